@@ -1,0 +1,62 @@
+namespace Sixshot.Engine.Core;
+
+/// Anything attached to a scene object: behaviours of the game and the engine's own data components.
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal bool Created;
+    internal bool Live;          // enabled and its object active in a running scene
+    internal bool PendingDestroy;
+
+    public SceneObject SceneObject { get; internal set; }
+    public Transform Transform => SceneObject?.Transform;
+    public string Name => SceneObject?.Name;
+    public string Tag { get => SceneObject.Tag; set => SceneObject.Tag = value; }
+    public bool IsDestroyed { get; internal set; }
+
+    /// A disabled component keeps its state but takes no part in the frame.
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            SceneObject?.RefreshComponent(this);
+        }
+    }
+
+    /// Enabled and on an object that is active in a running scene.
+    public bool IsActiveAndEnabled => Live;
+
+    /// True when the scene this component was loaded with has since been unloaded.
+    public bool BelongsToUnloadedScene => SceneObject?.Scene != null && !SceneObject.Scene.IsLoaded;
+
+    // Lifecycle hooks, shared by engine components and game behaviours.
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnActivate() { }
+    protected internal virtual void OnDeactivate() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// Called on a copy made by Instantiate, before it becomes part of the scene, to reset runtime state.
+    protected internal virtual void OnCopied() { }
+
+    internal void ResetCopiedState()
+    {
+        Created = false;
+        Live = false;
+        PendingDestroy = false;
+        IsDestroyed = false;
+        if (this is Behaviour behaviour) behaviour.ResetBehaviourState();
+        OnCopied();
+    }
+
+    public T GetComponent<T>() where T : class => SceneObject?.GetComponent<T>();
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject?.GetComponentInChildren<T>(includeInactive);
+    public T GetComponentInParent<T>() where T : class => SceneObject?.GetComponentInParent<T>();
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject?.GetComponentsInChildren<T>(includeInactive);
+
+    public bool CompareTag(string tag) => SceneObject != null && SceneObject.Tag == tag;
+
+    public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
+}

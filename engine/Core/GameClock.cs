@@ -1,0 +1,61 @@
+namespace Sixshot.Engine.Core;
+
+/// Game time, frame time, the fixed physics step and the time scale. Game time = real time x TimeScale.
+public static class GameClock
+{
+    public const float PhysicsStep = 0.02f;
+    public const float MaxRealFrame = 0.1f;
+
+    private static float _frameDelta;
+
+    /// Game time in seconds since the loop started (the physics time while inside a physics step).
+    public static double Time { get; private set; }
+    public static double RealTime { get; private set; }
+    public static float TimeScale { get; set; } = 1f;
+    public static long FrameCount { get; private set; }
+    public static bool InPhysicsStep { get; private set; }
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// Seconds of game time this tick covers: the frame's, or the physics step inside a physics tick.
+    public static float DeltaTime => InPhysicsStep ? PhysicsStep : _frameDelta;
+
+    /// Time as a float, for behaviours that compare against stored moments.
+    public static float TimeF => (float)Time;
+
+    private static double _frameTime;
+    private static double _physicsTime;
+
+    internal static void Reset()
+    {
+        Time = RealTime = _frameTime = _physicsTime = 0;
+        TimeScale = 1f;
+        FrameCount = 0;
+        _frameDelta = 0;
+        UnscaledDeltaTime = 0;
+        InPhysicsStep = false;
+    }
+
+    internal static void BeginFrame(float realDelta)
+    {
+        realDelta = Math.Clamp(realDelta, 0f, MaxRealFrame);
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
+        RealTime += realDelta;
+        _frameDelta = realDelta * TimeScale;
+        _frameTime += _frameDelta;
+        Time = _frameTime;
+    }
+
+    internal static void BeginPhysicsStep()
+    {
+        InPhysicsStep = true;
+        _physicsTime += PhysicsStep;
+        Time = _physicsTime;
+    }
+
+    internal static void EndPhysicsStep()
+    {
+        InPhysicsStep = false;
+        Time = _frameTime;
+    }
+}

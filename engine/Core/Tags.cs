@@ -1,0 +1,17 @@
+namespace Sixshot.Engine.Core;
+
+/// The tags the game compares by exact string.
+public static class Tags
+{
+    public const string Untagged = "Untagged";
+    public const string Player = "Player";
+    public const string Enemy = "Enemy";
+    public const string Friend = "Friend";
+    public const string LastWaypoint = "LastWaypoint";
+    public const string Ai = "Ai";
+    public const string Gun = "Gun";
+    public const string Explosive = "Explosive";
+    public const string Destructible = "Destructible";
+    public const string Images = "Images";
+    public const string MainCamera = "MainCamera";
+}

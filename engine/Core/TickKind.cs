@@ -1,0 +1,10 @@
+namespace Sixshot.Engine.Core;
+
+[Flags]
+internal enum TickKind
+{
+    None = 0,
+    Frame = 1,
+    Late = 2,
+    Physics = 4,
+}
