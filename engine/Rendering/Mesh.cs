@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Sixshot.Engine.Rendering;
+
+/// Triangle geometry: vertices, normals, uvs and triangle indices. Change it, then call MarkChanged (or
+/// RecalculateNormals) so the renderer uploads it again.
+public sealed class Mesh
+{
+    public string Name = "Mesh";
+    public Vector3[] Vertices = Array.Empty<Vector3>();
+    public Vector3[] Normals = Array.Empty<Vector3>();
+    public Vector2[] Uvs = Array.Empty<Vector2>();
+    public int[] Triangles = Array.Empty<int>();
+
+    /// Bumped by MarkChanged; the renderer re-uploads a mesh whose version it has not seen.
+    public int Version { get; private set; }
+
+    /// Set for the shared primitive meshes.
+    public PrimitiveType? Primitive { get; internal set; }
+
+    public void MarkChanged() => Version++;
+
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[Vertices.Length];
+        for (int i = 0; i + 2 < Triangles.Length; i += 3)
+        {
+            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            var n = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (int i = 0; i < normals.Length; i++)
+            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        Normals = normals;
+        MarkChanged();
+    }
+
+    /// The axis-aligned bounds of the vertices.
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = Vertices[0];
+        var max = Vertices[0];
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+}
+
+public enum PrimitiveType { Cube, Sphere, Capsule, Cylinder, Plane, Quad }
