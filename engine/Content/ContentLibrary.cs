@@ -2,11 +2,11 @@ using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Content;
 
-/// The content folder of the game: reads its files (each parsed once until it changes), registers its
+/// The content folder of the game: reads its files (parsing each again only when its text changed), registers its
 /// scenes with the SceneManager, builds scenes and templates, loads assets and checks everything.
 public sealed class ContentLibrary
 {
-    private sealed record ParsedFile(DateTime Written, long Length, ContentNode Root, IReadOnlyList<ContentError> Errors);
+    private sealed record ParsedFile(string Text, ContentNode Root, IReadOnlyList<ContentError> Errors);
 
     private readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
 
@@ -132,28 +132,33 @@ public sealed class ContentLibrary
             missing = $"no file '{relative}' in content/{SuggestFile(relative)}";
             return null;
         }
-        if (_parsed.TryGetValue(relative, out var known) && known.Written == info.LastWriteTimeUtc && known.Length == info.Length)
-        {
-            errors = known.Errors;
-            return known.Root;
-        }
         var found = new ContentErrors();
         ContentNode root = null;
+        string text = null;
         if (info.Length > YamlReader.MaxBytes) found.Add(relative, 1, 1, $"file is larger than {YamlReader.MaxBytes >> 20} MB");
         else
         {
             try
             {
-                root = YamlReader.Parse(File.ReadAllText(full), relative, found);
-                if (root == null && found.Count == 0) found.Add(relative, 1, 1, "the file is empty");
+                text = File.ReadAllText(full);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
                 found.Add(relative, 1, 1, $"could not read the file: {error.Message}");
             }
         }
+        if (text != null && _parsed.TryGetValue(relative, out var known) && known.Text == text)
+        {
+            errors = known.Errors;
+            return known.Root;
+        }
+        if (text != null)
+        {
+            root = YamlReader.Parse(text, relative, found);
+            if (root == null && found.Count == 0) found.Add(relative, 1, 1, "the file is empty");
+        }
         errors = found.Items.ToArray();
-        _parsed[relative] = new ParsedFile(info.LastWriteTimeUtc, info.Length, errors.Count == 0 ? root : null, errors);
+        if (text != null) _parsed[relative] = new ParsedFile(text, errors.Count == 0 ? root : null, errors);
         return errors.Count == 0 ? root : null;
     }
 

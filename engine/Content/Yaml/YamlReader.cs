@@ -34,11 +34,12 @@ public static partial class YamlReader
         var stack = new Stack<Frame>();
         ContentNode root = null;
         int documents = 0, nodes = 0;
+        ParsingEvent last = null;
         try
         {
             while (parser.MoveNext())
             {
-                var ev = parser.Current;
+                var ev = last = parser.Current;
                 switch (ev)
                 {
                     case DocumentStart:
@@ -89,6 +90,12 @@ public static partial class YamlReader
         catch (YamlException error)
         {
             errors.Add(file, (int)error.Start.Line, (int)error.Start.Column, "YAML syntax: " + CleanMessage(error.Message));
+            return null;
+        }
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException or FormatException or IndexOutOfRangeException)
+        {
+            // The parser gives up on some broken text without a position: point after the last good value.
+            errors.Add(file, last == null ? 1 : (int)last.End.Line, last == null ? 1 : (int)last.End.Column, "YAML syntax: the text cannot be read from here on");
             return null;
         }
         return root;

@@ -7,7 +7,7 @@ namespace Sixshot.Engine.Tests.Content;
 
 public class FieldBindingTests
 {
-    private const string EveryKind = """
+    internal const string EveryKind = """
         objects:
           - name: Hub
             tag: Enemy
@@ -64,7 +64,7 @@ public class FieldBindingTests
                 Note: hi
         """;
 
-    private static ContentFolder EveryKindFolder() => new ContentFolder()
+    internal static ContentFolder EveryKindFolder() => new ContentFolder()
         .Write("scenes/Test.yaml", EveryKind)
         .Write("prefabs/Shot.yaml", "name: Shot\ncomponents:\n  - type: Receiver\n")
         .Write("testsheets/walk.yaml", "Title: Walk\nStates: [Idle, Run]\n");
