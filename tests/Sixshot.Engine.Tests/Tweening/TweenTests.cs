@@ -270,4 +270,25 @@ public class TweenTests
         Assert.Empty(log.Lines);
         Assert.False(Tween.Move(null, Vector3.One, 1f).IsActive);
     }
+
+    [Fact]
+    public void ACompletionThatSwitchesScenesLeavesThePoolSound()
+    {
+        using var game = new HeadlessGame();
+        Tween.MoveX(new SceneObject("killed").Transform, 1f, 10f).Kill();
+        var before = Tween.MoveX(new SceneObject("before").Transform, 1f, 10f);
+        Tween.MoveX(new SceneObject("switcher").Transform, 1f, 0f).OnComplete(() => SceneManager.StartEmpty("Next"));
+        var after = Tween.MoveX(new SceneObject("after").Transform, 1f, 10f);
+        game.Frames(1);
+        Assert.False(before.IsActive);
+        Assert.False(after.IsActive);
+
+        // Fresh tweens in the new scene each get a state of their own.
+        var movers = Enumerable.Range(0, 4).Select(i => new SceneObject("mover " + i).Transform).ToArray();
+        var handles = movers.Select(t => Tween.MoveX(t, 2f, 0.5f)).ToArray();
+        handles[0].Kill();
+        Assert.All(handles.Skip(1), h => Assert.True(h.IsActive));
+        game.Seconds(0.6f);
+        Assert.Equal(new[] { 0f, 2f, 2f, 2f }, movers.Select(t => t.Position.X));
+    }
 }
