@@ -6,7 +6,7 @@ namespace Sixshot.Engine.Animation;
 
 /// Reads a controller definition (content/controllers/*.yaml; the format is described in
 /// docs/controllers.md). Every problem is reported with its place in the file, all at once.
-/// Scenes name a controller by its path ("controllers/gunman.yaml"); the content library reads it here.
+/// Scenes name a controller by its path ("controllers/gunman.yaml"); the content library reads it with Parse.
 public sealed class ControllerLoader
 {
     private const float DefaultBlend = 0.2f;
@@ -27,10 +27,6 @@ public sealed class ControllerLoader
     private float _blend = DefaultBlend;
 
     private ControllerLoader(Action<ContentNode, string> report) => _report = report;
-
-    /// Reads a controller file the content library has parsed; problems go to the file. Null on errors.
-    public static AnimatorController Read(AssetFile file) =>
-        new ControllerLoader(file.Error).Read(file.Root, Path.GetFileNameWithoutExtension(file.Path));
 
     public static AnimatorController Load(string path)
     {
