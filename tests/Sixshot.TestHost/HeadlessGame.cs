@@ -1,4 +1,5 @@
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Physics;
 
 namespace Sixshot.TestHost;
 
@@ -11,7 +12,7 @@ public sealed class HeadlessGame : IDisposable
     {
         SceneManager.Reset();
         GameLoop.ResetClock();
-        Loop = new GameLoop();
+        Loop = new GameLoop { Physics = new PhysicsStepper() };
         Scene = SceneManager.StartEmpty(sceneName);
     }
 
