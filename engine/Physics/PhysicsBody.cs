@@ -87,7 +87,11 @@ internal sealed class PhysicsBody
                 SetNativePose(Vector3.Transform(single.Center, world), rotation * single.ShapeRotation);
                 if (single.FindBody() != single.Body) changedOwner.Add(single);
             }
-            else SetNativePose(world.Translation + Vector3.Transform(ComOffset, rotation), rotation);
+            else
+            {
+                SetNativePose(world.Translation + Vector3.Transform(ComOffset, rotation), rotation);
+                Owner.Touch();
+            }
         }
         if (Owner != null) CheckMembers(changedOwner);
     }

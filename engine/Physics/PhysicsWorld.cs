@@ -102,6 +102,15 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkDirty() => _dirty = true;
 
+    /// Brings one body up to date (pose and shapes), for calls on a rigid body between steps.
+    internal void Refresh(PhysicsBody body)
+    {
+        if (IsDisposed || body.Index < 0) return;
+        body.PushPose(_changedOwner);
+        if (_changedOwner.Count > 0) Rehome(_changedOwner);
+        if (body.ShapesDirty) body.Rebuild();
+    }
+
     internal void EnsureSynced()
     {
         if (!IsDisposed && (_dirty || _syncedGlobalVersion != Transform.GlobalVersion)) Sync();

@@ -46,6 +46,7 @@ public sealed class RigidBody : Component
     private Vector3 _moveTarget;
     private Quaternion _rotationTarget;
     private bool _wakeRequested, _sleepRequested;
+    private bool _touched;   // moved or pushed by code since the last step
 
     // ---- state ----
 
@@ -61,7 +62,11 @@ public sealed class RigidBody : Component
             if (!Finite(value, nameof(Velocity))) return;
             var native = Native();
             if (native == null) _heldVelocity = value;
-            else if (native.MotionType == MotionType.Dynamic) native.Velocity = value;
+            else if (native.MotionType == MotionType.Dynamic)
+            {
+                native.Velocity = value;
+                _touched = true;
+            }
         }
     }
 
@@ -78,7 +83,11 @@ public sealed class RigidBody : Component
             if (!Finite(value, nameof(AngularVelocity))) return;
             var native = Native();
             if (native == null) _heldAngularVelocity = value;
-            else if (native.MotionType == MotionType.Dynamic) native.AngularVelocity = value;
+            else if (native.MotionType == MotionType.Dynamic)
+            {
+                native.AngularVelocity = value;
+                _touched = true;
+            }
         }
     }
 
@@ -239,7 +248,7 @@ public sealed class RigidBody : Component
         var native = Native();
         if (native == null) return;
         native.SetActivationState(true);
-        _wakeRequested = true;
+        _wakeRequested = _touched = true;
         _sleepRequested = false;
     }
 
@@ -370,16 +379,25 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// Jitter2 lets an island that was due to sleep fall asleep in the step right after a push or a move,
+    /// dropping the change; such a body is woken again here (its velocity is kept) and moves one step later.
     internal void AfterStep()
     {
+        var native = Handle.Native;
         if (_kinematicMoving)
         {
-            Handle.Native.Velocity = JVector.Zero;
-            Handle.Native.AngularVelocity = JVector.Zero;
+            native.Velocity = JVector.Zero;
+            native.AngularVelocity = JVector.Zero;
             _kinematicMoving = false;
         }
-        _wakeRequested = _sleepRequested = false;
+        bool rewake = _touched && !_sleepRequested && native.MotionType == MotionType.Dynamic && !native.IsActive;
+        if (rewake) native.SetActivationState(true);
+        _wakeRequested = rewake;
+        _sleepRequested = _touched = false;
     }
+
+    /// Marks the body as moved or pushed by code, so that it cannot drop asleep on this step.
+    internal void Touch() => _touched = true;
 
     /// World-space inverse inertia applied to a vector (zero for bodies that cannot turn).
     internal static Vector3 ApplyInverseInertia(NativeBody native, Vector3 value)
@@ -391,10 +409,12 @@ public sealed class RigidBody : Component
         return JVector.Transform(local, orientation);
     }
 
+    // The native body, up to date with the fields, the transform and the colliders.
     private NativeBody Native()
     {
         if (Handle == null) return null;
         ApplySettings();
+        World.Refresh(Handle);
         return Handle.Native;
     }
 
@@ -408,6 +428,7 @@ public sealed class RigidBody : Component
 
     private void Wake(NativeBody native)
     {
+        _touched = true;
         if (native.IsActive) return;
         native.SetActivationState(true);
         _wakeRequested = true;
