@@ -36,6 +36,7 @@ public sealed class RigidBody : Component
     internal bool HasExplicitCenterOfMass;
     internal Vector3 ExplicitCenterOfMass;
     internal List<WheelCollider> StepWheels;
+    internal float WheelRestTime;
 
     private bool _applied;
     private bool _appliedKinematic, _appliedGravity, _appliedFreeze;

@@ -10,9 +10,13 @@ namespace Sixshot.Engine.Physics;
 /// spring-damper constraint, stable for any mass), the side grip and the rolling / braking resistance, both
 /// limited by friction times the suspension load. The motor adds its impulse up to the forward grip. Tyre
 /// impulses act at the height of the centre of mass so that grip alone cannot roll the car over.
+/// Jitter2 never lets a body that receives impulses fall asleep, so a car standing still without torque
+/// for a second is put to sleep here; torque or anything that hits it wakes it.
 internal sealed class WheelSolver
 {
     private const int Iterations = 10;
+    private const float RestSpeed = 0.05f;
+    private const float RestSeconds = 1f;
 
     private struct Row
     {
@@ -69,6 +73,11 @@ internal sealed class WheelSolver
 
         Vector3 velocity = native.Velocity;
         Vector3 spin = native.AngularVelocity;
+        if (DueToSleep(car, wheels, count, velocity, spin, dt))
+        {
+            car.Sleep(); // at the start of this step, so it does not sag
+            return;
+        }
         float inverseMass = 1f / native.Mass;
         Vector3 com = native.Position;
         for (int i = 0; i < count; i++) Prepare(ref _rows[i], native, com, inverseMass, dt);
@@ -76,8 +85,8 @@ internal sealed class WheelSolver
         for (int iteration = 0; iteration < Iterations; iteration++)
             for (int i = 0; i < count; i++) Solve(ref _rows[i], native, inverseMass, dt, ref velocity, ref spin);
 
-        native.Velocity = velocity;
-        native.AngularVelocity = spin;
+        // The same impulses on the real body; they do not wake it, so a car at rest can fall asleep.
+        for (int i = 0; i < count; i++) Apply(ref _rows[i], native, com);
         for (int i = 0; i < count; i++) Finish(ref _rows[i], velocity, spin, dt);
     }
 
@@ -169,6 +178,12 @@ internal sealed class WheelSolver
         row.Rolling = resist;
     }
 
+    private static void Apply(ref Row row, NativeBody car, Vector3 com)
+    {
+        car.ApplyImpulse(row.Up * row.Load, com + row.SuspensionArm, false);
+        car.ApplyImpulse(row.Side * row.SideGrip + row.Forward * (row.Drive + row.Rolling), com + row.TyreArm, false);
+    }
+
     private static void Finish(ref Row row, Vector3 velocity, Vector3 spin, float dt)
     {
         var wheel = row.Wheel;
@@ -188,6 +203,15 @@ internal sealed class WheelSolver
         wheel.Travel = MathF.Max(wheel.SuspensionDistance, 0f);
         wheel.SpinRate = wheel.BrakeTorque != 0f ? 0f : wheel.SpinRate * 0.99f;
         wheel.SpinAngle = Wrap(wheel.SpinAngle + wheel.SpinRate * dt);
+    }
+
+    private static bool DueToSleep(RigidBody car, List<WheelCollider> wheels, int grounded, Vector3 velocity, Vector3 spin, float dt)
+    {
+        bool still = grounded == wheels.Count && !AnyDrive(wheels) && velocity.Length() < RestSpeed && spin.Length() < RestSpeed;
+        car.WheelRestTime = still ? car.WheelRestTime + dt : 0f;
+        if (car.WheelRestTime <= RestSeconds) return false;
+        car.WheelRestTime = 0f;
+        return true;
     }
 
     private static bool AnyDrive(List<WheelCollider> wheels)
