@@ -97,7 +97,8 @@ internal static class BindableMethods
         foreach (var method in hidden)
         {
             if (method.Name != name) continue;
-            return method.IsStatic ? $"{type.Name}.{name} is static; only instance methods can be bound" : $"{type.Name}.{name} is not public";
+            if (method.IsStatic) return $"{type.Name}.{name} is static; only instance methods can be bound";
+            if (!method.IsPublic) return $"{type.Name}.{name} is not public";
         }
         var suggestion = Nearest(type, name);
         return suggestion == null
