@@ -19,6 +19,13 @@ public class ShippedFigureTests
         Assert.True(result.Ok, string.Join("\n", result.Errors));
     }
 
+    [Fact]
+    public void TheContentCheckFindsNothingWrongWithTheFiguresAndControllers()
+    {
+        var errors = ShippedContent.Library.CheckAll().Where(e => e.File.StartsWith("prefabs/") || e.File.StartsWith("controllers/"));
+        Assert.Empty(errors.Select(e => e.ToString()));
+    }
+
     [Theory]
     [InlineData("Gunman", "Enemy", "Ready")]
     [InlineData("Guard", "Enemy", "Stand")]
