@@ -31,6 +31,8 @@ public sealed class Ragdoll : Behaviour
         public float Min, Max;
     }
 
+    private static readonly (B Bone, int From, int To)[] Segments = MakeSegments();
+
     private Transform[] _bones;
     private RigidBody[] _bodies;
     private Vector3[] _points, _previous;
@@ -96,7 +98,7 @@ public sealed class Ragdoll : Behaviour
 
         _startRotations = _bones.Select(b => b.Rotation).ToArray();
         _startDirections = new Vector3[_bones.Length];
-        foreach (var (bone, from, to) in Segments()) _startDirections[(int)bone] = Vector3.Normalize(_points[to] - _points[from]);
+        foreach (var (bone, from, to) in Segments) _startDirections[(int)bone] = Vector3.Normalize(_points[to] - _points[from]);
         _startPelvisFrame = PelvisFrame();
         _startChestFrame = ChestFrame();
         _startHeadFrame = HeadFrame();
@@ -127,18 +129,20 @@ public sealed class Ragdoll : Behaviour
     }
 
     /// The bones that follow one segment between two points.
-    private static IEnumerable<(B bone, int from, int to)> Segments()
+    private static (B, int, int)[] MakeSegments()
     {
+        var segments = new List<(B, int, int)>();
         foreach (bool left in new[] { true, false })
         {
             int s = Shoulder(left), h = HipJoint(left);
-            yield return (left ? B.UpperArmL : B.UpperArmR, s, s + 1);
-            yield return (left ? B.ForearmL : B.ForearmR, s + 1, s + 2);
-            yield return (left ? B.HandL : B.HandR, s + 2, s + 3);
-            yield return (left ? B.ThighL : B.ThighR, h, h + 1);
-            yield return (left ? B.ShinL : B.ShinR, h + 1, h + 2);
-            yield return (left ? B.FootL : B.FootR, h + 2, h + 3);
+            segments.Add((left ? B.UpperArmL : B.UpperArmR, s, s + 1));
+            segments.Add((left ? B.ForearmL : B.ForearmR, s + 1, s + 2));
+            segments.Add((left ? B.HandL : B.HandR, s + 2, s + 3));
+            segments.Add((left ? B.ThighL : B.ThighR, h, h + 1));
+            segments.Add((left ? B.ShinL : B.ShinR, h + 1, h + 2));
+            segments.Add((left ? B.FootL : B.FootR, h + 2, h + 3));
         }
+        return segments.ToArray();
     }
 
     /// Rigid groups (pelvis; chest with head and shoulders), bones at their length, and limits that keep
@@ -233,7 +237,7 @@ public sealed class Ragdoll : Behaviour
         pelvis.Position = _points[Pelvis];
         Bone(B.Chest).Rotation = ChestFrame() * Quaternion.Inverse(_startChestFrame) * _startRotations[(int)B.Chest];
         Bone(B.Head).Rotation = HeadFrame() * Quaternion.Inverse(_startHeadFrame) * _startRotations[(int)B.Head];
-        foreach (var (bone, from, to) in Segments())
+        foreach (var (bone, from, to) in Segments)
         {
             var now = _points[to] - _points[from];
             if (now.LengthSquared() < 1e-10f) continue;
