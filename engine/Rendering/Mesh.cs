@@ -16,9 +16,16 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     /// Set for the shared primitive meshes.
-    public PrimitiveType? Primitive { get; internal set; }
+    public PrimitiveType? PrimitiveKind { get; internal set; }
 
     public void MarkChanged() => Version++;
+
+    /// The shared unit primitive of a kind: cube 1x1x1, sphere of diameter 1, capsule and cylinder of height 2
+    /// and diameter 1 (along y), plane 10x10 on xz facing +y, quad 1x1 in xy facing -z. Do not edit them.
+    public static Mesh Primitive(PrimitiveType type) => PrimitiveMeshes.Get(type);
+
+    /// Bounds are derived from the vertices when the mesh is drawn; this marks the mesh for upload.
+    public void RecalculateBounds() => MarkChanged();
 
     public void RecalculateNormals()
     {

@@ -1,0 +1,33 @@
+using System.Reflection;
+using Sixshot.Engine.Core;
+
+namespace Sixshot.Engine.Content;
+
+/// A field type holding calls bound in content (a button's click list). The loader reads such a field as a
+/// list of { target, component, method, arg }, checks every entry, then hands each one over in order.
+/// The type needs a parameterless constructor; the loader fills a new instance and stores it in the field.
+public interface IControlBindingList
+{
+    void AddBinding(ControlBinding binding);
+}
+
+/// One checked call: the component type is registered and present on the target, and the method is a public
+/// instance method of it taking no parameter (Argument null) or one parameter that Argument fits.
+public sealed class ControlBinding
+{
+    public ControlBinding(SceneObject target, Type componentType, MethodInfo method, object argument, bool hasArgument)
+    {
+        Target = target;
+        ComponentType = componentType;
+        Method = method;
+        Argument = argument;
+        HasArgument = hasArgument;
+    }
+
+    public SceneObject Target { get; }
+    public Type ComponentType { get; }
+    public string Component => ComponentType.Name;
+    public MethodInfo Method { get; }
+    public object Argument { get; }
+    public bool HasArgument { get; }
+}
