@@ -121,9 +121,10 @@ public sealed class ContentLibrary
     }
 
     /// A file's parsed root (cached until the file changes) and its problems; `missing` says why there is none.
-    internal ContentNode ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string missing)
+    internal ContentNode ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string missing, out string text)
     {
         errors = Array.Empty<ContentError>();
+        text = null;
         var full = ContentPaths.ToFullPath(Root, relative, out missing);
         if (full == null) return null;
         var info = new FileInfo(full);
@@ -134,7 +135,6 @@ public sealed class ContentLibrary
         }
         var found = new ContentErrors();
         ContentNode root = null;
-        string text = null;
         if (info.Length > YamlReader.MaxBytes) found.Add(relative, 1, 1, $"file is larger than {YamlReader.MaxBytes >> 20} MB");
         else
         {

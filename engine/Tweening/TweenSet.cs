@@ -9,8 +9,8 @@ internal sealed class TweenSet : IDisposable
     private static readonly Stack<TweenState> Pool = new();
 
     private readonly List<TweenState> _running = new();
-
-    public int Count => _running.Count;
+    private bool _advancing;
+    private bool _disposed;
 
     public static TweenSet For(Scene scene) => scene.Feature(static _ => new TweenSet());
 
@@ -22,9 +22,10 @@ internal sealed class TweenSet : IDisposable
     }
 
     /// Advances every tween that was running when the pass began; tweens started by completion
-    /// callbacks during the pass wait for the next one.
+    /// callbacks during the pass wait for the next one. Ended states go back to the pool.
     public void Advance(float dt)
     {
+        _advancing = true;
         int due = _running.Count;
         int kept = 0;
         for (int i = 0; i < _running.Count; i++)
@@ -35,6 +36,8 @@ internal sealed class TweenSet : IDisposable
             else Pool.Push(state);
         }
         _running.RemoveRange(kept, _running.Count - kept);
+        _advancing = false;
+        if (_disposed) Recycle();
     }
 
     public void Kill(Transform target)
@@ -50,13 +53,19 @@ internal sealed class TweenSet : IDisposable
         return false;
     }
 
+    /// Ends every tween. A completion callback can unload the scene in the middle of a pass; then the
+    /// pass itself finishes the recycling, so no state reaches the pool twice.
     public void Dispose()
     {
+        _disposed = true;
         foreach (var state in _running)
-        {
             if (state.Alive) state.End();
-            Pool.Push(state);
-        }
+        if (!_advancing) Recycle();
+    }
+
+    private void Recycle()
+    {
+        foreach (var state in _running) Pool.Push(state);
         _running.Clear();
     }
 }

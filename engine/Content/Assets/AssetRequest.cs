@@ -37,8 +37,8 @@ public sealed class AssetRequest
         var path = ContentPath(folder);
         if (path == null) return null;
         if (!path.EndsWith(".yaml", StringComparison.Ordinal)) { Error($"'{Value}' is not a .yaml file"); return null; }
-        var root = _ctx.Session.ReadFile(path, Node);
-        return root == null ? null : new AssetFile(path, root, new BindContext(_ctx.Session, _ctx.Errors, null, null));
+        var root = _ctx.Session.ReadFile(path, Node, out var text);
+        return root == null ? null : new AssetFile(path, text, root, new BindContext(_ctx.Session, _ctx.Errors, null, null));
     }
 
     /// Makes the asset once per load for the key (usually the path); later requests share it.
@@ -50,18 +50,25 @@ public sealed class AssetFile
 {
     private readonly BindContext _ctx;
 
-    internal AssetFile(string path, ContentNode root, BindContext ctx)
+    internal AssetFile(string path, string text, ContentNode root, BindContext ctx)
     {
         Path = path;
+        Text = text;
         Root = root;
         _ctx = ctx;
     }
 
     /// The path relative to content/ ("controllers/gunman.yaml").
     public string Path { get; }
+    /// The file's text, for loaders with a reader of their own (it has already passed the size, depth and
+    /// syntax checks).
+    public string Text { get; }
+
     public ContentNode Root { get; }
 
     public void Error(ContentNode at, string message) => _ctx.Errors.Add(at, message);
+
+    public void Error(int line, int column, string message) => _ctx.Errors.Add(Path, Math.Max(1, line), Math.Max(1, column), message);
 
     /// Reads a node as a value of T with the same rules as component fields (object references excepted).
     /// Null when it does not fit; the reasons are reported.

@@ -41,7 +41,7 @@ internal static class BindableMembers
             const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
             foreach (var field in t.GetFields(declared))
             {
-                if (field.IsInitOnly || field.IsLiteral || field.IsNotSerialized) continue;
+                if (field.IsInitOnly || field.IsLiteral || field.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                 members.TryAdd(field.Name, new BindableMember(field));
             }
             foreach (var property in t.GetProperties(declared))

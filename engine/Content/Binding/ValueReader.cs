@@ -212,7 +212,7 @@ internal static class ValueReader
     {
         value = null;
         if (!ReadItems(node, listType.GetGenericArguments()[0], ctx, out var items)) return false;
-        var list = (System.Collections.IList)Activator.CreateInstance(listType, items.Count);
+        var list = (System.Collections.IList)Activator.CreateInstance(listType);
         foreach (var item in items) list.Add(item);
         value = list;
         return true;

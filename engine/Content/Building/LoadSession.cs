@@ -38,9 +38,11 @@ internal sealed class LoadSession
     }
 
     /// The parsed root of a content file, reporting its problems once per load. Null when missing or broken.
-    public ContentNode ReadFile(string relativePath, ContentNode at)
+    public ContentNode ReadFile(string relativePath, ContentNode at) => ReadFile(relativePath, at, out _);
+
+    public ContentNode ReadFile(string relativePath, ContentNode at, out string text)
     {
-        var file = Library.ReadParsed(relativePath, out var errors, out var missing);
+        var file = Library.ReadParsed(relativePath, out var errors, out var missing, out text);
         if (missing != null)
         {
             if (at != null) Errors.Add(at, missing);

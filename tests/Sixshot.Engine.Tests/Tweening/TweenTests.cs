@@ -233,48 +233,62 @@ public class TweenTests
     }
 
     [Fact]
-    public void ZeroDurationSnapsToTheTargetOnTheNextTweenPass()
+    public void NoTravelTimeSnapsToTheTargetOnTheNextTweenPass()
     {
         using var game = new HeadlessGame();
         var t = new SceneObject("mover").Transform;
         bool completed = false;
         Tween.Move(t, new Vector3(1, 2, 3), 0f).OnComplete(() => completed = true);
-        Tween.MoveX(new SceneObject("still").Transform, 1f, 5f).SpeedBased(0f);
+        var noSpeed = new SceneObject("no speed").Transform;
+        Tween.MoveX(noSpeed, 1f, 5f).SpeedBased(0f);
         game.Frames(1);
         Assert.Equal(new Vector3(1, 2, 3), t.Position);
         Assert.True(completed);
+        Assert.Equal(1f, noSpeed.Position.X);
     }
 
     [Fact]
     public void TweensOfDestroyedObjectsAndUnloadedScenesEndSilently()
     {
         using var game = new HeadlessGame();
-        var errors = new List<string>();
-        var oldSink = GameLog.Sink;
-        GameLog.Sink = errors.Add;
-        try
-        {
-            var doomed = new SceneObject("doomed");
-            var survivor = new SceneObject("survivor");
-            bool completed = false;
-            var doomedMove = Tween.MoveX(doomed.Transform, 5f, 0.5f).OnComplete(() => completed = true);
-            var survivorMove = Tween.MoveX(survivor.Transform, 5f, 5f).OnComplete(() => completed = true);
-            game.Frames(2);
-            SceneObject.Destroy(doomed);
-            game.Seconds(1f);
-            Assert.False(doomedMove.IsActive);
-            Assert.True(survivorMove.IsActive);
+        using var log = new LogCapture();
+        var doomed = new SceneObject("doomed");
+        var survivor = new SceneObject("survivor");
+        bool completed = false;
+        var doomedMove = Tween.MoveX(doomed.Transform, 5f, 0.5f).OnComplete(() => completed = true);
+        var survivorMove = Tween.MoveX(survivor.Transform, 5f, 5f).OnComplete(() => completed = true);
+        game.Frames(2);
+        SceneObject.Destroy(doomed);
+        game.Seconds(1f);
+        Assert.False(doomedMove.IsActive);
+        Assert.True(survivorMove.IsActive);
 
-            SceneManager.StartEmpty("Next");
-            Assert.False(survivorMove.IsActive);
-            game.Frames(2);
-            Assert.False(completed);
-            Assert.Empty(errors);
-            Assert.False(Tween.Move(null, Vector3.One, 1f).IsActive);
-        }
-        finally
-        {
-            GameLog.Sink = oldSink;
-        }
+        SceneManager.StartEmpty("Next");
+        Assert.False(survivorMove.IsActive);
+        game.Frames(2);
+        Assert.False(completed);
+        Assert.Empty(log.Lines);
+        Assert.False(Tween.Move(null, Vector3.One, 1f).IsActive);
+    }
+
+    [Fact]
+    public void ACompletionThatSwitchesScenesLeavesThePoolSound()
+    {
+        using var game = new HeadlessGame();
+        Tween.MoveX(new SceneObject("killed").Transform, 1f, 10f).Kill();
+        var before = Tween.MoveX(new SceneObject("before").Transform, 1f, 10f);
+        Tween.MoveX(new SceneObject("switcher").Transform, 1f, 0f).OnComplete(() => SceneManager.StartEmpty("Next"));
+        var after = Tween.MoveX(new SceneObject("after").Transform, 1f, 10f);
+        game.Frames(1);
+        Assert.False(before.IsActive);
+        Assert.False(after.IsActive);
+
+        // Fresh tweens in the new scene each get a state of their own.
+        var movers = Enumerable.Range(0, 4).Select(i => new SceneObject("mover " + i).Transform).ToArray();
+        var handles = movers.Select(t => Tween.MoveX(t, 2f, 0.5f)).ToArray();
+        handles[0].Kill();
+        Assert.All(handles.Skip(1), h => Assert.True(h.IsActive));
+        game.Seconds(0.6f);
+        Assert.Equal(new[] { 0f, 2f, 2f, 2f }, movers.Select(t => t.Position.X));
     }
 }
