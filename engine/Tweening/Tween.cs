@@ -6,7 +6,8 @@ namespace Sixshot.Engine.Tweening;
 
 /// Moves, turns and scales transforms over a duration of game time (or at a speed, see SpeedBased).
 /// Tweens start from wherever the object is when they begin and run in the loop's tween stage;
-/// a later tween of the same property wins. A null transform gives an inert handle.
+/// a later tween of the same property wins. Tweens belong to the object's scene and keep running while
+/// the object is inactive; they end silently when it is destroyed. A null transform gives an inert handle.
 public static class Tween
 {
     public static TweenHandle Move(Transform t, Vector3 to, float duration) => Start(t, TweenProperty.Position, 0, to, Quaternion.Identity, duration);

@@ -87,10 +87,12 @@ public sealed class Fragile : Component
     public float Value { get => 0; set => throw new InvalidOperationException("no writing"); }
 }
 
+[Serializable]
 public sealed class TestEvent : IControlBindingList
 {
     public readonly List<ControlBinding> Calls = new();
     public void AddBinding(ControlBinding binding) => Calls.Add(binding);
+    public IEnumerable<ControlBinding> Bindings => Calls;
 }
 
 /// A named asset (like a primitive mesh): "beep" or "boop".

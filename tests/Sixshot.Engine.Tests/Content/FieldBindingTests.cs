@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.TestHost;
@@ -73,7 +74,23 @@ public class FieldBindingTests
     public void EveryKindOfFieldArrivesAsWritten()
     {
         using var folder = EveryKindFolder();
-        var scene = folder.Scene();
+        AssertEveryKind(folder.Scene());
+    }
+
+    [Fact]
+    public void AWrittenSceneReadsBackTheSame()
+    {
+        using var folder = EveryKindFolder();
+        var written = ContentWriter.WriteScene(folder.Scene());
+        folder.Write("scenes/Copy.yaml", written);
+        var copy = folder.Scene("Copy");
+        AssertEveryKind(copy);
+        Assert.Equal(written, ContentWriter.WriteScene(copy));
+        foreach (var field in typeof(Gadget).GetFields()) Assert.Contains($" {field.Name}: ", written);
+    }
+
+    private static void AssertEveryKind(Scene scene)
+    {
         var hub = scene.Find("Hub");
         var other = scene.Find("Other");
         var g = hub.GetComponent<Gadget>();
