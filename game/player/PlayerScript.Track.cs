@@ -15,9 +15,10 @@ public partial class PlayerScript
         if (st != null && st.IsLastOnce && Counts > 1 && st.ReachedLast) FinalStop();
         else if (AllTracks.IsReached)
         {
-            // Still latched: the station was done with before it became current (its trigger was entered
-            // early). Advance past it now rather than stand on it for good.
-            if (WalkToWayPoint) WalkToWayPoint = false;
+            // The latch is still set only when this station was done with before it became current (its
+            // trigger was entered early): advance past it now rather than stand on it for good.
+            // Activity stations are passed like ordinary ones until the traversal moves exist.
+            WalkToWayPoint = false;
             Advance();
         }
         else if (AllTracks.IsStopTrack && AllTracks.TempReach)
