@@ -17,7 +17,8 @@ public partial class GameManager
         int chosen;
         if (Stored(SaveKeys.Randomisation) == 1)
         {
-            RandomiseLvl = GameRandom.Range(0, Levels.Length - 1);
+            // Every level can come up, the last one too (an integer draw excludes its upper bound).
+            RandomiseLvl = GameRandom.Range(0, Levels.Length);
             chosen = RandomiseLvl;
         }
         else chosen = Stored(SaveKeys.Level);

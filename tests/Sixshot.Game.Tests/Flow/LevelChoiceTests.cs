@@ -35,7 +35,7 @@ public class LevelChoiceTests
 
         Assert.Single(world.Levels, l => l.ActiveSelf);
         Assert.Same(world.Levels[random ? manager.RandomiseLvl : level], world.ActiveLevel);
-        if (random) Assert.InRange(manager.RandomiseLvl, 0, world.Levels.Length - 2);
+        if (random) Assert.InRange(manager.RandomiseLvl, 0, world.Levels.Length - 1);
         Assert.Equal(random ? 1 : 0, PersistentStore.GetInt(SaveKeys.Randomisation));
 
         Assert.Equal(label, manager.CurrentLevelTxt.Content);
@@ -45,6 +45,21 @@ public class LevelChoiceTests
             Assert.Equal(i == highlight, manager.HighlightImage[i].ActiveSelf);
             Assert.Equal(i <= highlight ? 1f : 0.5f, manager.LevelImageColor[i].Color.G);
         }
+    }
+
+    [Fact]
+    public void RandomModeCanDrawEveryLevelTheLastOneToo()
+    {
+        var drawn = new HashSet<int>();
+        for (int seed = 0; seed < 60 && drawn.Count < 5; seed++)
+        {
+            Sixshot.Engine.Maths.GameRandom.Seed(seed);
+            Store("Level=5 Randomisation=1 MaxLevel=5 " + SecondStrip);
+            using var world = new GameWorld(freshStore: false);
+            drawn.Add(world.Manager.RandomiseLvl);
+            Assert.Equal(5, world.Levels.Length);
+        }
+        Assert.Equal(new HashSet<int> { 0, 1, 2, 3, 4 }, drawn);
     }
 
     [Fact]
