@@ -1,9 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
-using RlColor = Raylib_cs.Color;
 using Transform = Sixshot.Engine.Core.Transform;
 
 namespace Sixshot.FigureSheet;
@@ -38,46 +36,24 @@ internal static class RigViews
     {
         var library = new ContentLibrary(contentRoot);
         int rows = (Views.Length + Columns - 1) / Columns;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 240, "rig views");
-        using (var drawer = new SceneDrawer())
+        using var stage = new Stage(Columns, rows, CellWidth, CellHeight, LabelHeight, scale: 1);
+        for (int i = 0; i < Views.Length; i++)
         {
-            var cell = Raylib.LoadRenderTexture(CellWidth, CellHeight);
-            var sheet = Raylib.LoadRenderTexture(Columns * CellWidth, rows * (CellHeight + LabelHeight));
-            Raylib.BeginTextureMode(sheet);
-            Raylib.ClearBackground(new RlColor(236, 234, 228, 255));
-            Raylib.EndTextureMode();
-            for (int i = 0; i < Views.Length; i++)
-            {
-                var view = Views[i];
-                SceneManager.Reset();
-                var scene = SceneManager.StartEmpty("Views");
-                var loaded = library.LoadTemplate($"prefabs/{view.Template}.yaml");
-                if (!loaded.Ok) throw new InvalidOperationException(string.Join("\n", loaded.Errors));
-                var root = SceneObject.Instantiate(loaded.Value, Vector3.Zero, Quaternion.Identity);
-                view.Set(root);
-                foreach (var animator in root.GetComponentsInChildren<Animator>()) animator.Step(0f);
-                for (float t = 0f; t < view.Seconds; t += 1f / 60f)
-                    foreach (var animator in root.GetComponentsInChildren<Animator>()) animator.Step(1f / 60f);
-                Transform eye = view.Camera == null ? null : root.Transform.Find(view.Camera);
-                var from = eye?.Position ?? new Vector3(2.2f, 1.9f, -1.8f);
-                var to = eye != null ? eye.Position + eye.Forward : new Vector3(0f, 1.1f, 0.3f);
-                Raylib.BeginTextureMode(cell);
-                Raylib.ClearBackground(new RlColor(170, 190, 212, 255));
-                drawer.Draw(scene, from, to, eye != null ? 60f : 40f);
-                Raylib.EndTextureMode();
-                int x = i % Columns * CellWidth, y = i / Columns * (CellHeight + LabelHeight);
-                Raylib.BeginTextureMode(sheet);
-                Raylib.DrawTextureRec(cell.Texture, new Rectangle(0, 0, CellWidth, -CellHeight), new Vector2(x, y), RlColor.White);
-                Raylib.DrawText(view.Label, x + 10, y + CellHeight + 6, 20, new RlColor(40, 40, 44, 255));
-                Raylib.EndTextureMode();
-            }
-            var image = Raylib.LoadImageFromTexture(sheet.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
+            var view = Views[i];
+            SceneManager.Reset();
+            var scene = SceneManager.StartEmpty("Views");
+            var loaded = library.LoadTemplate($"prefabs/{view.Template}.yaml");
+            if (!loaded.Ok) throw new InvalidOperationException(string.Join("\n", loaded.Errors));
+            var root = SceneObject.Instantiate(loaded.Value, Vector3.Zero, Quaternion.Identity);
+            view.Set(root);
+            var animators = root.GetComponentsInChildren<Animator>();
+            for (float t = 0f; t < view.Seconds; t += 1f / 60f)
+                foreach (var animator in animators) animator.Step(1f / 60f);
+            Transform eye = view.Camera == null ? null : root.Transform.Find(view.Camera);
+            var from = eye?.Position ?? new Vector3(2.2f, 1.9f, -1.8f);
+            var to = eye != null ? eye.Position + eye.Forward : new Vector3(0f, 1.1f, 0.3f);
+            stage.Shoot(i, view.Label, scene, from, to, eye != null ? 60f : 40f);
         }
-        Raylib.CloseWindow();
+        stage.Save(path);
     }
 }
