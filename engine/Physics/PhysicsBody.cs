@@ -161,10 +161,7 @@ internal sealed class PhysicsBody
             var shape = _made[0];
             var offset = collider.RelativePosition - ComOffset;
             if (offset.LengthSquared() > PoseEpsilon * PoseEpsilon || !IsIdentity(collider.RelativeRotation))
-            {
-                var linear = JMatrix.CreateFromQuaternion(collider.RelativeRotation);
-                shape = new TransformedShape(shape, offset, linear);
-            }
+                shape = new OffsetShape(shape, offset, collider.RelativeRotation);
             Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
         }
