@@ -1,5 +1,6 @@
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Engine.Tweening;
 
 namespace Sixshot.TestHost;
 
@@ -13,6 +14,7 @@ public sealed class HeadlessGame : IDisposable
         SceneManager.Reset();
         GameLoop.ResetClock();
         Loop = new GameLoop { Physics = new PhysicsStepper() };
+        Loop.TweenStages.Add(new TweenRunner());
         Scene = SceneManager.StartEmpty(sceneName);
     }
 

@@ -1,0 +1,9 @@
+using Sixshot.Engine.Core;
+
+namespace Sixshot.Engine.Rendering;
+
+/// Holds the mesh that the renderer on the same object draws.
+public sealed class MeshFilter : Component
+{
+    public Mesh Mesh;
+}
