@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Sixshot.Engine.Core;
 using NativeBody = Jitter2.Dynamics.RigidBody;
 

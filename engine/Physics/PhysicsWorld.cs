@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Sixshot.Engine.Core;
-using NativeBody = Jitter2.Dynamics.RigidBody;
 using NativeWorld = Jitter2.World;
 
 namespace Sixshot.Engine.Physics;
