@@ -28,7 +28,8 @@ internal static class PrimitiveMeshes
         switch (type)
         {
             case PrimitiveType.Cube: Cube(b); break;
-            case PrimitiveType.Sphere: Revolve(b, slices, slices * 5 / 8, t => SpherePoint(t, 0.5f, 0f, MathF.PI)); break;
+            // About 5/8 as many stacks as slices, an even number so that a ring lies on the equator.
+            case PrimitiveType.Sphere: Revolve(b, slices, 2 * ((slices * 5 + 8) / 16), t => SpherePoint(t, 0.5f, 0f, MathF.PI)); break;
             case PrimitiveType.Capsule: Capsule(b, slices); break;
             case PrimitiveType.Cylinder: Cylinder(b, slices); break;
             case PrimitiveType.Plane: Plane(b); break;
