@@ -23,6 +23,38 @@ internal static class UiPaint
         Fan(n, toScreen, color);
     }
 
+    /// The same panel showing a picture stretched over the rectangle, tinted by the colour.
+    public static void Picture(UiRect rect, float radius, ImageFill fill, float amount, Matrix4x4 toScreen, EngineColor color, Texture2D picture)
+    {
+        if (color.A <= 0f) return;
+        int n = UiShapes.Panel(rect, radius, CornerSegments(radius, toScreen), fill, amount, Local);
+        if (n < 3) return;
+        var m = ToWindow(toScreen);
+        var tint = ToRaylib(color);
+        // Quads, as raylib draws textures (a change of mode would drop the texture); each triangle
+        // of the fan is a quad with its last corner doubled.
+        Rlgl.SetTexture(picture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            TexturedVertex(Local[0], rect, m, tint);
+            TexturedVertex(Local[i], rect, m, tint);
+            TexturedVertex(Local[i + 1], rect, m, tint);
+            TexturedVertex(Local[i + 1], rect, m, tint);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Texture rows go up bottom row first, so v counts from the bottom like the widget's y.
+    private static void TexturedVertex(Vector2 local, UiRect rect, Matrix4x4 toWindow, Color tint)
+    {
+        var p = Vector2.Transform(local, toWindow);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f((local.X - rect.X) / rect.Width, (local.Y - rect.Y) / rect.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     public static Color ToRaylib(EngineColor c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sixshot.Desktop.Rendering;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
@@ -53,6 +54,9 @@ public static class UiRenderer
             if (!component.IsActiveAndEnabled) continue;
             switch (component)
             {
+                case Image image when image.Sprite != null:
+                    UiPaint.Picture(area, image.CornerRadius, image.FillMethod, image.FillAmount, toScreen, image.Color * tint, TextureCache.Get(image.Sprite));
+                    break;
                 case Image image:
                     UiPaint.Panel(area, image.CornerRadius, image.FillMethod, image.FillAmount, toScreen, image.Color * tint);
                     break;

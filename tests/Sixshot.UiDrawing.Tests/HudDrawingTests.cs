@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sixshot.Desktop.Rendering;
 using Sixshot.Desktop.Ui;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
@@ -62,6 +63,7 @@ public class HudDrawingTests
         finally
         {
             UiRenderer.Unload();
+            TextureCache.UnloadAll();
             Raylib.CloseWindow();
         }
     }
@@ -88,15 +90,25 @@ public class HudDrawingTests
         Assert.True(IsGold(At(hud.Timer, 0.62f, 0.85f)), "timer at 1 o'clock");
         Assert.False(IsGold(At(hud.Timer, 0.3f, 0.25f)), "timer at 7 o'clock");
 
+        // The picture shows its bottom rows at the bottom, and the backdrop through its scratched hole.
+        var low = At(hud.Picture, 0.5f, 0.15f);
+        var high = At(hud.Picture, 0.5f, 0.85f);
+        var hole = At(hud.Picture, 0.5f, 0.5f);
+        Assert.True(low.R > 200 && low.B < 90, $"picture bottom: {low.R},{low.G},{low.B}");
+        Assert.True(high.B > 200 && high.R < 90, $"picture top: {high.R},{high.G},{high.B}");
+        Assert.True(Math.Abs(hole.R - Backdrop.R) < 20 && Math.Abs(hole.B - Backdrop.B) < 20, $"picture hole: {hole.R},{hole.G},{hole.B}");
+
         // The level label has light text pixels on it.
         int light = CountLight(shot, height, hud.LevelLabel.RectTransform);
         Assert.True(light > 20, $"level label shows {light} light pixels");
     }
 
+    private static readonly Color Backdrop = new(112, 160, 205, 255);
+
     private static void DrawBackdrop(int width, int height)
     {
         // A stand-in for the 3D frame: sky over ground.
-        Raylib.ClearBackground(new Color(112, 160, 205, 255));
+        Raylib.ClearBackground(Backdrop);
         Raylib.DrawRectangleGradientV(0, height * 2 / 3, width, height / 3, new Color(92, 120, 78, 255), new Color(58, 78, 50, 255));
     }
 
