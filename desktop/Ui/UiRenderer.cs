@@ -26,9 +26,10 @@ public static class UiRenderer
         if (ui == null || screenWidth <= 0 || screenHeight <= 0) return;
         var screen = new Vector2(screenWidth, screenHeight);
         if (InputState.Current.ScreenSize != screen) InputState.Current.ScreenSize = screen;
-        if (!Fonts.IsLoaded) Fonts.Load();
-        else Fonts.GrowIfNeeded();
+        Fonts.Load();
+        Fonts.GrowIfNeeded();
         UiPaint.ScreenHeight = screenHeight;
+        UiPaint.UseShapeTexture(Fonts.Regular);
 
         ui.Layout();
         Rlgl.DrawRenderBatchActive();

@@ -26,6 +26,9 @@ public sealed class RectTransform : Component
     private Vector3 _placedPosition;
     private Quaternion _placedRotation = Quaternion.Identity;
     private Vector3 _placedScale = Vector3.One;
+    private Vector2 _placedSize;
+    private UiRect _placedRect;
+    private bool _placed;
 
     /// The pivot's offset from the anchor reference point (the anchors blended by the pivot), canvas units.
     public Vector2 AnchoredPosition
@@ -156,25 +159,23 @@ public sealed class RectTransform : Component
 
     internal bool IsCanvasRoot => Parent == null && SceneObject.GetComponent<Canvas>() != null;
 
-    internal Vector2 LaidOutSize
+    /// The size worked out by the last placement (which runs parents first), or from scratch before one.
+    internal Vector2 LaidOutSize => _placed ? _placedSize : MeasureSize();
+
+    private Vector2 MeasureSize()
     {
-        get
-        {
-            if (SceneObject == null) return SizeDelta;
-            if (IsCanvasRoot) return SceneObject.GetComponent<Canvas>().Size;
-            var (parentSize, _) = ParentFrame();
-            return parentSize * (AnchorMax - AnchorMin) + SizeDelta;
-        }
+        if (SceneObject == null) return SizeDelta;
+        if (IsCanvasRoot) return SceneObject.GetComponent<Canvas>().Size;
+        var (parentSize, _) = ParentFrame();
+        return parentSize * (AnchorMax - AnchorMin) + SizeDelta;
     }
 
-    internal UiRect LaidOutLocalRect
+    internal UiRect LaidOutLocalRect => _placed ? _placedRect : RectAroundPivot(MeasureSize());
+
+    private UiRect RectAroundPivot(Vector2 size)
     {
-        get
-        {
-            var size = LaidOutSize;
-            var pivot = EffectivePivot;
-            return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
+        var pivot = EffectivePivot;
+        return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
     internal void LaidOutCorners(Span<Vector2> corners)
@@ -220,7 +221,11 @@ public sealed class RectTransform : Component
     /// the new anchored position, rotation and scale. The parent must already be placed.
     internal void Place()
     {
-        if (SceneObject == null || IsCanvasRoot) return;
+        if (SceneObject == null) return;
+        _placedSize = MeasureSize();
+        _placedRect = RectAroundPivot(_placedSize);
+        _placed = true;
+        if (IsCanvasRoot) return;
         var transform = Transform;
 
         var anchor = AnchorReference();

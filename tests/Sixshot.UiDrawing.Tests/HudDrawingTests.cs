@@ -76,6 +76,10 @@ public class HudDrawingTests
         Assert.True(IsRed(At(hud.HealthFill, 0.6f, 0.5f)), "health fill at 60 %");
         Assert.False(IsRed(At(hud.HealthFill, 0.8f, 0.5f)), "health bar beyond 70 %");
 
+        // A white panel comes out exactly white (panels take their colour from a white texel of the glyph atlas).
+        var field = At(hud.Code.SceneObject.GetComponent<EngineImage>(), 0.92f, 0.5f);
+        Assert.True(field.R >= 254 && field.G >= 254 && field.B >= 254, $"code field: {field.R},{field.G},{field.B}");
+
         // All six bullets are gold.
         for (int i = 0; i < 6; i++) Assert.True(IsGold(At(hud.Bullets[i], 0.5f, 0.25f)), $"bullet {i}");
 
