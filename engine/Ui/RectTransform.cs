@@ -239,7 +239,7 @@ public sealed class RectTransform : Component
         var rotation = transform.LocalRotation;
         if ((_pending & Pending.Rotation) == 0 && rotation != _placedRotation) _rotation = AngleAboutZ(rotation);
         var wantRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _rotation * (MathF.PI / 180f));
-        if (MathF.Abs(Quaternion.Dot(wantRotation, rotation)) < 1f - 1e-7f || (_pending & Pending.Rotation) != 0)
+        if (MathF.Abs(Quaternion.Dot(wantRotation, rotation)) < 1f - 1e-6f || (_pending & Pending.Rotation) != 0)
             transform.LocalRotation = wantRotation;
         _placedRotation = transform.LocalRotation;
 
