@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
+using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using P = Sixshot.Engine.Animation.HumanoidProportions;
 
@@ -40,6 +41,10 @@ public static class HumanoidBuilder
         Part(head, "Nose", PrimitiveType.Cube, new(0f, 0.13f, 0.12f), new(0.04f, 0.06f, 0.04f), skin);
         Part(head, "Eyes", PrimitiveType.Cube, new(0f, 0.18f, 0.108f), new(0.13f, 0.025f, 0.02f), paint[Color.FromBytes(30, 30, 34)]);
         Headgear(head, look, paint);
+        // Where the figure looks from: in front of the face, outside its own head collider.
+        var eye = new SceneObject("Eye", head.SceneObject.Scene);
+        eye.Transform.SetParent(head, keepWorld: false);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.17f, 0.2f);
 
         foreach (bool left in new[] { true, false })
         {
@@ -50,6 +55,48 @@ public static class HumanoidBuilder
             Part(Bone(left ? HumanoidBone.ShinL : HumanoidBone.ShinR), "Shin", PrimitiveType.Capsule, new(0f, -0.2f, 0f), new(0.13f, 0.23f, 0.13f), trousers);
             Part(Bone(left ? HumanoidBone.FootL : HumanoidBone.FootR), "Shoe", PrimitiveType.Cube, new(0f, -0.005f, 0.05f), new(0.1f, 0.07f, 0.25f), shoes);
         }
+    }
+
+    /// Gives the limbs colliders a ray can hit (the head's is the sphere on "spine.006") and, when asked, a
+    /// kinematic rigid body each, so that clearing their kinematic flags lets the body fall.
+    public static void AddBodyColliders(Transform[] bones, bool rigidBodies)
+    {
+        Transform Bone(HumanoidBone bone) => bones[(int)bone];
+        Box(Bone(HumanoidBone.Hips), new(0f, -0.02f, 0f), new(0.34f, 0.2f, 0.22f));
+        Box(Bone(HumanoidBone.Chest), new(0f, 0.25f, 0f), new(0.4f, 0.5f, 0.24f));
+        var head = Bone(HumanoidBone.Head).SceneObject.AddComponent<SphereCollider>();
+        head.Center = new Vector3(0f, 0.15f, 0.01f);
+        head.Radius = 0.14f;
+        foreach (bool left in new[] { true, false })
+        {
+            Capsule(Bone(left ? HumanoidBone.UpperArmL : HumanoidBone.UpperArmR), -0.15f, 0.06f, 0.34f);
+            Capsule(Bone(left ? HumanoidBone.ForearmL : HumanoidBone.ForearmR), -0.16f, 0.05f, 0.38f);
+            Capsule(Bone(left ? HumanoidBone.ThighL : HumanoidBone.ThighR), -0.22f, 0.08f, 0.5f);
+            Capsule(Bone(left ? HumanoidBone.ShinL : HumanoidBone.ShinR), -0.24f, 0.065f, 0.52f);
+        }
+        if (!rigidBodies) return;
+        foreach (var bone in new[] { HumanoidBone.Hips, HumanoidBone.Chest, HumanoidBone.Head, HumanoidBone.UpperArmL, HumanoidBone.ForearmL,
+                     HumanoidBone.UpperArmR, HumanoidBone.ForearmR, HumanoidBone.ThighL, HumanoidBone.ShinL, HumanoidBone.ThighR, HumanoidBone.ShinR })
+        {
+            var body = Bone(bone).SceneObject.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            body.Mass = bone is HumanoidBone.Hips or HumanoidBone.Chest ? 12f : 4f;
+        }
+    }
+
+    private static void Box(Transform bone, Vector3 centre, Vector3 size)
+    {
+        var box = bone.SceneObject.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
+    }
+
+    private static void Capsule(Transform bone, float centreY, float radius, float height)
+    {
+        var capsule = bone.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, centreY, 0f);
+        capsule.Radius = radius;
+        capsule.Height = height;
     }
 
     private static void Headgear(Transform head, FigureLook look, Paint paint)

@@ -107,6 +107,9 @@ public sealed class ContentLibrary
     /// An error with the content folder's name in front, as the game logs it ("content/scenes/Game.yaml:3:5: ...").
     public string Describe(ContentError error) => $"{Path.GetFileName(Root)}/{error}";
 
+    /// Where a node was written, the same way ("content/scenes/Game.yaml:41:9").
+    internal string Locate(ContentNode node) => $"{Path.GetFileName(Root)}/{node.File}:{node.Line}:{node.Column}";
+
     // ---- files ----
 
     internal IReadOnlyList<string> SceneFileNames()

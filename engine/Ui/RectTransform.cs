@@ -67,12 +67,14 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (SceneObject == null) return Vector2.Zero;
             Refresh();
             var p = Transform.Position;
             return new Vector2(p.X, p.Y);
         }
         set
         {
+            if (SceneObject == null) throw new InvalidOperationException("a RectTransform has a screen position only once it is on an object");
             Refresh();
             var transform = Transform;
             transform.Position = new Vector3(value.X, value.Y, transform.Position.Z);

@@ -1,28 +1,19 @@
-using System.Reflection;
-using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Ui;
 
-/// What a control does when it fires: the calls bound in scene data (checked by the content loader: a
-/// registered component on the target and a public method of it), then the listeners added by code.
-/// A call or listener that throws is logged; the others still run. Copies of an object keep the bound calls
-/// (pointing into the copy) but not the code listeners.
+/// What a control does when it fires: the bindings written in scene data, then the listeners added by code.
+/// A listener that throws is logged; the others still run. Copies of an object keep the bindings (pointing
+/// into the copy) but not the listeners.
 [Serializable]
-public sealed class UiEvent : IControlBindingList
+public sealed class UiEvent
 {
-    private List<ControlBinding> _bindings = new();
+    public List<UiBinding> Bindings = new();
+
     private List<Action> _listeners;
     private List<Action<PointerEventData>> _pointerListeners;
 
-    public IEnumerable<ControlBinding> Bindings => _bindings;
-    public int BindingCount => _bindings.Count;
     public int ListenerCount => (_listeners?.Count ?? 0) + (_pointerListeners?.Count ?? 0);
-
-    public void AddBinding(ControlBinding binding)
-    {
-        if (binding != null) _bindings.Add(binding);
-    }
 
     public void AddListener(Action listener)
     {
@@ -44,11 +35,23 @@ public sealed class UiEvent : IControlBindingList
         _pointerListeners?.Clear();
     }
 
+    /// Resolves every binding; returns the problems found (empty when all are fine).
+    public List<string> Resolve(Func<string, Type> componentTypes = null)
+    {
+        var errors = new List<string>();
+        foreach (var binding in Bindings)
+        {
+            var error = binding?.Resolve(componentTypes);
+            if (error != null) errors.Add(error);
+        }
+        return errors;
+    }
+
     public void Invoke() => Invoke(null);
 
     public void Invoke(PointerEventData eventData)
     {
-        for (int i = 0; i < _bindings.Count; i++) Call(_bindings[i]);
+        for (int i = 0; i < Bindings.Count; i++) Bindings[i]?.Invoke(eventData);
         if (_listeners != null)
             for (int i = 0; i < _listeners.Count; i++) Run(_listeners[i], null, eventData);
         if (_pointerListeners != null)
@@ -59,19 +62,6 @@ public sealed class UiEvent : IControlBindingList
     {
         _listeners = null;
         _pointerListeners = null;
-    }
-
-    private static void Call(ControlBinding binding)
-    {
-        try
-        {
-            if (!binding.Invoke())
-                GameLog.Warning($"control call {binding.Component}.{binding.Method.Name} skipped: its target or component is gone");
-        }
-        catch (TargetInvocationException error)
-        {
-            GameLog.Error($"control call {binding.Component}.{binding.Method.Name} failed: {error.InnerException ?? error}");
-        }
     }
 
     private static void Run(Action plain, Action<PointerEventData> withEvent, PointerEventData eventData)

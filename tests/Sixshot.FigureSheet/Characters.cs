@@ -18,6 +18,7 @@ internal static class Characters
     public static readonly FigureLook Seeker = new(FigureLook.MidSkin, Rgb(36, 52, 92), Rgb(30, 40, 70), Rgb(20, 20, 24), Rgb(30, 24, 20), Headwear.Cap, Hat: Rgb(26, 36, 66));
     public static readonly FigureLook Agent = new(FigureLook.LightSkin, Rgb(52, 54, 60), Rgb(140, 124, 92), Rgb(48, 40, 34), Rgb(74, 52, 34), Headwear.Hair, Vest: Rgb(30, 32, 36));
 
+    /// Pistol: holstered, with the drawn pistol in the hand (inactive until the guard draws).
     public enum Carry { Nothing, Rifle, Pistol, Holster, Club }
 
     public static SceneObject Build(string name, FigureLook look, Carry carry, Scene scene)
@@ -26,10 +27,10 @@ internal static class Characters
         var hand = root.Transform.Find("spine/spine.003/upper_arm.R/forearm.R/hand.R");
         switch (carry)
         {
-            case Carry.Rifle: FigureProps.Rifle(hand); break;
+            case Carry.Rifle: FigureProps.Rifle(hand).Tag = Tags.Gun; break;
             case Carry.Pistol:
-                FigureProps.Pistol(hand, HumanoidPoses.GripInHand);
-                FigureProps.Holster(root.Transform.Find("spine")).Transform.Find("Butt").SceneObject.SetActive(false);
+                FigureProps.Holster(root.Transform.Find("spine"));
+                FigureProps.Pistol(hand, HumanoidPoses.GripInHand).SetActive(false);
                 break;
             case Carry.Holster: FigureProps.Holster(root.Transform.Find("spine")); break;
             case Carry.Club: FigureProps.Club(hand); break;

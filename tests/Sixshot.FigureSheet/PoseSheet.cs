@@ -1,11 +1,11 @@
 using System.Numerics;
-using Raylib_cs;
+
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
 using C = Sixshot.FigureSheet.Characters;
-using RlColor = Raylib_cs.Color;
+
 using Color = Sixshot.Engine.Maths.Color;
 using Material = Sixshot.Engine.Rendering.Material;
 using PrimitiveType = Sixshot.Engine.Rendering.PrimitiveType;
@@ -49,76 +49,46 @@ internal static class PoseSheet
     private const int Columns = 6;
     private const int CellWidth = 300, CellHeight = 380, LabelHeight = 34;
 
+
     public static void Render(string path, bool side)
     {
         int rows = (Cells.Length + Columns - 1) / Columns;
-        int width = Columns * CellWidth, height = rows * (CellHeight + LabelHeight);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 240, "pose sheet");
-        using (var drawer = new SceneDrawer())
-        {
-            var cellTarget = Raylib.LoadRenderTexture(CellWidth * 2, CellHeight * 2);
-            var sheet = Raylib.LoadRenderTexture(width, height);
-            Raylib.BeginTextureMode(sheet);
-            Raylib.ClearBackground(new RlColor(236, 234, 228, 255));
-            Raylib.EndTextureMode();
-            for (int i = 0; i < Cells.Length; i++)
-            {
-                RenderCell(drawer, cellTarget, Cells[i], side);
-                int x = i % Columns * CellWidth, y = i / Columns * (CellHeight + LabelHeight);
-                Raylib.BeginTextureMode(sheet);
-                Raylib.DrawTexturePro(cellTarget.Texture, new Rectangle(0, 0, CellWidth * 2, -CellHeight * 2),
-                    new Rectangle(x, y, CellWidth, CellHeight), Vector2.Zero, 0f, RlColor.White);
-                int textWidth = Raylib.MeasureText(Cells[i].Label, 20);
-                Raylib.DrawText(Cells[i].Label, x + (CellWidth - textWidth) / 2, y + CellHeight + 7, 20, new RlColor(40, 40, 44, 255));
-                Raylib.DrawRectangleLines(x, y, CellWidth, CellHeight + LabelHeight, new RlColor(200, 198, 192, 255));
-                Raylib.EndTextureMode();
-            }
-            var image = Raylib.LoadImageFromTexture(sheet.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            Raylib.UnloadRenderTexture(cellTarget);
-            Raylib.UnloadRenderTexture(sheet);
-        }
-        Raylib.CloseWindow();
+        using var stage = new Stage(Columns, rows, CellWidth, CellHeight, LabelHeight, scale: 2);
+        for (int i = 0; i < Cells.Length; i++) RenderCell(stage, i, Cells[i], side);
+        stage.Save(path);
     }
 
-    private static void RenderCell(SceneDrawer drawer, RenderTexture2D target, Cell cell, bool side)
+    private static void RenderCell(Stage stage, int index, Cell cell, bool side)
     {
         SceneManager.Reset();
         var scene = SceneManager.StartEmpty("Sheet");
         var figure = C.Build(cell.Label, cell.Look, cell.Carry, scene);
-        Stage(scene, cell.Prop);
+        Props(scene, cell.Prop);
         var controller = ControllerLoader.Parse($"states: [ {{ name: Shown, pose: {cell.Pose} }} ]", "sheet.yaml");
         var animator = figure.AddComponent<Animator>();
         animator.Controller = controller;
         animator.Play("Shown");
         animator.Step(cell.Phase * PoseLibrary.Find(cell.Pose).Length);
-        foreach (var flash in figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (flash.SceneObject.Transform.Parent?.Name == "MuzzleFlash" && cell.Pose.Contains("Shoot")) flash.SceneObject.Transform.Parent.SceneObject.SetActive(true);
+        if (cell.Pose.Contains("Shoot"))
+            foreach (var flash in figure.GetComponentsInChildren<Transform>(includeInactive: true))
+                if (flash.Name == "MuzzleFlash") flash.SceneObject.SetActive(true);
 
         float lift = cell.Prop is "Ladder" ? 0.6f : cell.Prop is "Zipline" ? 0.2f : 0f;
         figure.Transform.Position = new Vector3(0f, lift, 0f);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RlColor(214, 222, 230, 255));
         // Three-quarter view from the front; behind the shoulder where a wall stands in front.
         var eye = side ? new Vector3(5f, 1.2f, 0f) : cell.Prop == "Cover" ? new Vector3(3.4f, 2.1f, -2.8f) : new Vector3(3.5f, 1.9f, 3.3f);
-        drawer.Draw(scene, eye + new Vector3(0f, lift, 0f), new Vector3(0f, 0.95f + lift, 0f), 30f);
-        Raylib.EndTextureMode();
+        stage.Shoot(index, cell.Label, scene, eye + new Vector3(0f, lift, 0f), new Vector3(0f, 0.95f + lift, 0f), 30f);
     }
 
     /// The ground and the pose's props.
-    private static void Stage(Scene scene, string prop)
+    private static void Props(Scene scene, string prop)
     {
         var root = new SceneObject("Stage", scene);
-        var ground = new Material(Color.FromBytes(176, 180, 168));
+        var ground = new Material(Color.FromBytes(104, 110, 94));
         var wood = new Material(Color.FromBytes(120, 86, 56));
         var metal = new Material(Color.FromBytes(110, 112, 118));
         var concrete = new Material(Color.FromBytes(168, 164, 156));
         HumanoidBuilder.Part(root.Transform, "Ground", PrimitiveType.Cylinder, new(0f, -0.02f, 0f), new(3f, 0.02f, 3f), ground);
-        HumanoidBuilder.Part(root.Transform, "Shadow", PrimitiveType.Cylinder, new(0f, 0.002f, 0f), new(0.7f, 0.002f, 0.55f), new Material(Color.FromBytes(140, 144, 134)));
         switch (prop)
         {
             case "Cover":

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Text;
 using Sixshot.Engine.Core;
@@ -49,8 +50,28 @@ internal sealed class TreeWriter
         if (!component.Enabled) Line(indent + 2, "enabled: false");
         foreach (var member in BindableMembers.Of(type).Values)
         {
-            var value = _values.Inline(ValueWriter.TryGet(member, component), member.Type);
+            var current = ValueWriter.TryGet(member, component);
+            if (member.IsProperty && !IsStoredSetting(type, member, current)) continue;
+            var value = _values.Inline(current, member.Type);
             if (value != null) Line(indent + 2, member.Name + ": " + value);
+        }
+    }
+
+    // Settable properties may be derived (a widget's screen position) or runtime state (a path goal): one is
+    // written only when it differs from a new component's value and a new component takes it back.
+    private static bool IsStoredSetting(Type type, BindableMember member, object value)
+    {
+        try
+        {
+            var fresh = Activator.CreateInstance(type, nonPublic: true);
+            var initial = member.Get(fresh);
+            if (Equals(initial, value) || (initial is IList a && value is IList b && a.Cast<object>().SequenceEqual(b.Cast<object>()))) return false;
+            member.Set(fresh, value);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
         }
     }
 }

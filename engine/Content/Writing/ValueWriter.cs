@@ -84,8 +84,8 @@ internal sealed class ValueWriter
             case Vector4 v: return Numbers(text, v.X, v.Y, v.Z, v.W);
             case Quaternion q: { var e = Euler.FromRotation(q); return Numbers(text, e.X, e.Y, e.Z); }
             case Color c: return Numbers(text, c.R, c.G, c.B, c.A);
-            case IControlBindingList calls: return Calls(text, calls, depth);
         }
+        if (ContentBindings.Find(value.GetType()) is { } bindings) return Calls(text, bindings.CallsOf(value), depth);
         if (ValueReader.IsInteger(value.GetType())) { text.Append(Convert.ToString(value, CultureInfo.InvariantCulture)); return true; }
         if (ReferenceReader.IsObjectReference(type)) return Reference(text, value);
         if (ContentSources.Of(value) is { } source) { text.Append(Quote(source)); return true; }
@@ -200,20 +200,20 @@ internal sealed class ValueWriter
         return true;
     }
 
-    private bool Calls(StringBuilder text, IControlBindingList calls, int depth)
+    private bool Calls(StringBuilder text, IEnumerable<ControlCall> calls, int depth)
     {
         text.Append('[');
         bool first = true;
-        foreach (var call in calls.Bindings)
+        foreach (var call in calls)
         {
             var target = call.Target == null ? null : PathOf(call.Target);
-            if (target == null) return false;
+            if (target == null || call.ComponentType == null) return false;
             text.Append(first ? "" : ", ").Append("{ target: ").Append(Quote(target))
-                .Append(", component: ").Append(ContentTypes.NameOf(call.ComponentType)).Append(", method: ").Append(call.Method.Name);
+                .Append(", component: ").Append(ContentTypes.NameOf(call.ComponentType)).Append(", method: ").Append(call.Method);
             if (call.HasArgument)
             {
                 text.Append(", arg: ");
-                if (!Append(text, call.Argument, call.Method.GetParameters()[0].ParameterType, depth + 1)) return false;
+                if (!Append(text, call.Argument, call.Argument?.GetType() ?? typeof(object), depth + 1)) return false;
             }
             text.Append(" }");
             first = false;

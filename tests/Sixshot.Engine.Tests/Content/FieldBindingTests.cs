@@ -124,10 +124,10 @@ public class FieldBindingTests
         Assert.Equal("Shot", g.Prefab.Name);
         Assert.Same(g.Prefab.GetComponent<Receiver>(), g.PrefabReceiver);
 
-        Assert.Equal(new[] { "Ping", "SetLevel", "Feel" }, g.OnUse.Calls.Select(c => c.Method.Name));
-        Assert.All(g.OnUse.Calls, c => Assert.Same(other, c.Target));
-        Assert.Equal(new object[] { null, 4, Mood.Angry }, g.OnUse.Calls.Select(c => c.Argument));
-        Assert.Equal(typeof(Receiver), g.OnUse.Calls[0].ComponentType);
+        Assert.Equal(new[] { "Ping", "SetLevel", "Feel" }, g.OnUse.Bindings.Select(b => b.Method));
+        Assert.All(g.OnUse.Bindings, b => Assert.Same(other, b.Target));
+        Assert.Equal(new object[] { null, 4, Mood.Angry }, g.OnUse.Bindings.Select(b => b.Argument));
+        Assert.All(g.OnUse.Bindings, b => Assert.True(b.IsResolved));
 
         Assert.Equal("boop", g.Clip.Name);
         Assert.Equal(("Walk", 1f), (g.Sheet.Title, g.Sheet.Speed));
@@ -162,8 +162,8 @@ public class FieldBindingTests
         game.Frames(1);
         var gadget = game.Scene.Find("Hub").GetComponent<Gadget>();
         Assert.True(gadget.IsActiveAndEnabled);
-        var call = gadget.OnUse.Calls[1];
-        call.Method.Invoke(call.Target.GetComponent(call.ComponentType), new[] { call.Argument });
-        Assert.Equal(4, game.Scene.Find("Other").GetComponent<Receiver>().Level);
+        gadget.OnUse.Invoke();
+        var receiver = game.Scene.Find("Other").GetComponent<Receiver>();
+        Assert.Equal((1, 4, Mood.Angry), (receiver.Pings, receiver.Level, receiver.Mood));
     }
 }

@@ -40,7 +40,7 @@ public class MalformedContentTests
         { Gadget("Prefab: { template: ../../secret.yaml }"), "scenes/Test.yaml", 5, 29, "leaves content/" },
         { Gadget("OnUse: [{ target: /B, component: Receiver, method: Pong }]"), "scenes/Test.yaml", 5, 60, "Receiver has no public method 'Pong'; did you mean 'Ping'?" },
         { Gadget("OnUse: [{ target: /B, component: Receiver, method: Ping, arg: 3 }]"), "scenes/Test.yaml", 5, 71, "Receiver.Ping takes no argument" },
-        { Gadget("OnUse: [{ target: /B, component: Receiver, method: SetLevel, arg: high }]"), "scenes/Test.yaml", 5, 75, "cannot take 'high': it expects a whole number" },
+        { Gadget("OnUse: [{ target: /B, component: Receiver, method: SetLevel, arg: high }]"), "scenes/Test.yaml", 5, 75, "expected a whole number, not 'high'" },
         { Gadget("OnUse: [{ target: /B, component: Receiver, method: SetLevel }]"), "scenes/Test.yaml", 5, 60, "Receiver.SetLevel needs an argument" },
         { Gadget("OnUse: [{ target: /A, component: Receiver, method: Ping }]"), "scenes/Test.yaml", 5, 42, "'/A' has no Receiver component" },
         { Gadget("OnUse: [{ target: /B, method: Ping }]"), "scenes/Test.yaml", 5, 17, "a call needs 'component'" },

@@ -147,10 +147,10 @@ public class TemplateTests
         using var game = new HeadlessGame();
         var template = folder.Library.LoadTemplate("prefabs/Panel.yaml").Value;
         var copy = SceneObject.Instantiate(template);
-        var call = Assert.Single(copy.GetComponent<Gadget>().OnUse.Calls);
-        Assert.Same(copy.Transform.Find("Button").SceneObject, call.Target);
-        Assert.True(call.Invoke());
-        Assert.Equal((1, 0), (call.Target.GetComponent<Receiver>().Pings, template.Transform.Find("Button").SceneObject.GetComponent<Receiver>().Pings));
+        var binding = Assert.Single(copy.GetComponent<Gadget>().OnUse.Bindings);
+        Assert.Same(copy.Transform.Find("Button").SceneObject, binding.Target);
+        copy.GetComponent<Gadget>().OnUse.Invoke();
+        Assert.Equal((1, 0), (binding.Target.GetComponent<Receiver>().Pings, template.Transform.Find("Button").SceneObject.GetComponent<Receiver>().Pings));
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class BindingTests
     {
         { "[{ target: /Door, component: UiTestDoor, method: Opne }]", "[]", "Opne", "UiTestDoor has no public method 'Opne'; did you mean 'Open'?" },
         { "[{ target: /Door, component: Object, method: Open }]", "[]", "Object", "unknown component type 'Object'" },
-        { "[]", "[{ target: /Door, component: UiTestDoor, method: SetFloor, arg: high }]", "high", "UiTestDoor.SetFloor cannot take 'high'" },
+        { "[]", "[{ target: /Door, component: UiTestDoor, method: SetFloor, arg: high }]", "high", "expected a whole number, not 'high'" },
         { "[]", "[{ target: /Panel, component: UiTestDoor, method: Open }]", "/Panel", "no object at '/Panel'" },
     };
 

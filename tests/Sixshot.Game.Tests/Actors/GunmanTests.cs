@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
+using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
 
 namespace Sixshot.Game.Tests.Actors;
@@ -185,5 +186,30 @@ public class GunmanTests
         Assert.True(visited.Count >= 8);
         Assert.NotEqual(0, visited[0]);
         for (int i = 1; i < visited.Count; i++) Assert.NotEqual(visited[i - 1], visited[i]);
+    }
+
+    [Fact]
+    public void HeadShotPopUpRisesOnTheFirstCanvasAndGoesAfterASecond()
+    {
+        using var fight = new Gunfight();
+        var canvas = fight.Add("Canvas", Vector3.Zero);
+        canvas.AddComponent<Canvas>();
+        var template = new SceneObject("HeadShotInfo", null);
+        template.Transform.LocalPosition = new Vector3(40, -0.3f, 0);
+        new SceneObject("Label", null).Transform.SetParent(template.Transform, false);
+        template.Transform.GetChild(0).SceneObject.AddComponent<Text>().Content = "HEADSHOT";
+        var gunman = CoverGunman(fight, g => g.InfoTemplate = template);
+        fight.Start();
+
+        gunman.OnHeadShot();
+        var info = canvas.Transform.GetChild(0);
+        Assert.Equal("HEADSHOT", info.SceneObject.GetComponentInChildren<Text>().Content);
+        Assert.Equal(new Vector3(40, -0.3f, 0), info.LocalPosition);
+        fight.Game.Seconds(1.02f);
+        Assert.Equal(0.2f, info.LocalPosition.Y, 3);
+        Assert.Equal(40f, info.LocalPosition.X, 3);
+        Assert.False(info.SceneObject.IsDestroyed);
+        fight.Game.Seconds(0.1f);
+        Assert.True(info.SceneObject.IsDestroyed);
     }
 }

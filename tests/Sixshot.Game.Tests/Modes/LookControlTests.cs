@@ -9,12 +9,11 @@ public class LookControlTests
 {
     private static readonly Vector2 Start = new(540, 400);
 
-    /// Presses the pad with finger 0 and drags it by the offset in one frame.
+    /// Presses the pad with a finger and drags it by the offset in the next frame.
     private static void DragOnce(LookRig rig, Vector2 offset)
     {
-        rig.TouchFrame(Start);
-        rig.Pad.OnPointerDown(LookRig.Pointer(0, Start));
-        rig.TouchFrame(Start + offset);
+        rig.Touch(Start);
+        rig.Touch(Start + offset);
     }
 
     [Theory]
@@ -43,7 +42,7 @@ public class LookControlTests
         for (int i = 0; i < 10; i++) rig.Look.RotateView();
         Assert.Equal(-90f, rig.Pitch, 2);
 
-        rig.TouchFrame(Start); // finger back down the screen by 10 pixels
+        rig.Touch(Start); // finger back down the screen by 10 pixels
         rig.Look.RotateView();
         Assert.Equal(-70f, rig.Pitch, 2);
     }
@@ -77,7 +76,7 @@ public class LookControlTests
         using var rig = new LookRig();
         DragOnce(rig, new Vector2(10, 0));
         rig.Look.RotateView();
-        rig.TouchFrame(Start + new Vector2(10, 0)); // finger still: no displacement
+        rig.Touch(Start + new Vector2(10, 0)); // finger still: no displacement
 
         rig.Character.LocalRotation = Euler.ToRotation(0, 135, 0);
         rig.Camera.LocalRotation = Euler.ToRotation(30, 0, 0);

@@ -9,10 +9,13 @@ using Sixshot.TestHost;
 
 namespace Sixshot.Game.Tests.Modes;
 
-/// The look pipeline on its own: an agent with a camera, its look behaviour, the touch pad and the
-/// controller between them, and a stand-in agent whose fire switch the pad writes.
+/// The look pipeline on its own: an agent with a camera and its look behaviour, the touch pad as a widget
+/// over the lower half of the screen with the controller beside it, the event system feeding it, and a
+/// stand-in agent whose fire switch the pad writes. Input goes in frame by frame as a user gives it.
 internal sealed class LookRig : IDisposable
 {
+    public const float PadHeight = 960;
+
     public readonly HeadlessGame Game = new();
     public readonly FirstPersonController Look;
     public readonly Transform Character;
@@ -20,10 +23,11 @@ internal sealed class LookRig : IDisposable
     public readonly TouchPad Pad;
     public readonly PlayerScript Agent;
 
-    /// Builds the rig inactive so the settings below count as scene data, then starts it.
+    /// Builds the rig inactive so the look settings count as scene data, then starts it.
     public LookRig(Action<TouchPadLook> settings = null)
     {
         InputState.Reset();
+        Game.Loop.InputStages.Add(new EventSystem());
         Agent = new SceneObject("Agent", null).AddComponent<PlayerScript>();
         PlayerScript.instance = Agent;
         FirstPersonController.instance = null;
@@ -39,10 +43,17 @@ internal sealed class LookRig : IDisposable
         Look.FpsCamera = camera.Transform;
         settings?.Invoke(Look.TouchpadLook);
 
-        var ui = new SceneObject("TouchPad");
-        ui.Transform.SetParent(rig.Transform);
-        Pad = ui.AddComponent<TouchPad>();
-        var controller = ui.AddComponent<TouchPadController>();
+        var canvas = new SceneObject("Canvas");
+        canvas.Transform.SetParent(rig.Transform);
+        canvas.AddComponent<Canvas>();
+        var pad = new SceneObject("TouchPad");
+        pad.Transform.SetParent(canvas.Transform, false);
+        var rect = pad.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(1080, PadHeight);
+        pad.AddComponent<Image>();
+        Pad = pad.AddComponent<TouchPad>();
+        var controller = pad.AddComponent<TouchPadController>();
         controller.FirstPersonControllerScript = Look;
         controller.TouchPadScript = Pad;
 
@@ -52,25 +63,25 @@ internal sealed class LookRig : IDisposable
         Game.Frames(1);
     }
 
-    public static PointerEventData Pointer(int id, Vector2 position) => new() { PointerId = id, Position = position };
-
-    /// One frame in which a finger (touch index 0) stands at the position.
-    public void TouchFrame(Vector2 position, bool down = true)
+    /// One frame with a finger at the point, down or lifted.
+    public void Touch(Vector2 at, bool down = true, int finger = 0)
     {
         InputState.Current.BeginFrame();
-        InputState.Current.SetTouch(0, position, down);
+        InputState.Current.SetTouch(finger, at, down);
         Game.Frames(1);
     }
 
-    /// One frame in which the mouse stands at the position.
-    public void MouseFrame(Vector2 position)
+    /// One frame with the mouse at the point, its button held or not.
+    public void Mouse(Vector2 at, bool held = false)
     {
         InputState.Current.BeginFrame();
-        InputState.Current.SetPointer(position);
+        InputState.Current.SetPointer(at);
+        InputState.Current.SetMouseButton(0, held);
         Game.Frames(1);
     }
 
     public float Yaw => Euler.Wrap180(Character.LocalEulerAngles.Y);
+
     /// The camera's pitch about its own x axis (it never turns about another axis here).
     public float Pitch => PitchOf(Camera.LocalRotation);
 
