@@ -48,7 +48,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!Display.Available()) throw new InvalidOperationException("no display to open a window on");
         _settings = settings;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // No multisampling: on the software GL of build machines it quadruples the fragment work.
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
@@ -148,11 +148,16 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowSize((int)(_settings.Width * scale), maxHeight);
     }
 
+    /// Raised when the window is about to close, while the graphics context still exists: the moment to free
+    /// what other parts of the host loaded (fonts, pictures).
+    public static event Action Closing;
+
     /// Frees everything on the graphics card and the sound device, then closes the window.
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Closing?.Invoke();
         if (ReferenceEquals(AudioOutput.Backend, _audio)) AudioOutput.Backend = null;
         _audio?.Dispose();
         _renderer.Dispose();
