@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using Sixshot.Game.Autoplay;
 
 namespace Sixshot.Desktop;
 
@@ -87,7 +88,7 @@ public static class CommandLine
         }
 
         var size = parsed.GetValue(d.Windowed) is { } windowed ? ParseSize(windowed) : null;
-        var autoplay = parsed.GetResult(d.Autoplay) == null ? AutoplayMode.Off
+        AutoplayMode? autoplay = parsed.GetResult(d.Autoplay) == null ? null
             : parsed.GetValue(d.Autoplay) == "start-only" ? AutoplayMode.StartOnly : AutoplayMode.Full;
         var options = new LaunchOptions
         {
@@ -97,7 +98,7 @@ public static class CommandLine
             Autoplay = autoplay,
             UntilOutcome = parsed.GetValue(d.UntilOutcome),
             ScreenshotPath = parsed.GetValue(d.Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
-            DataDirectory = DataDirectory.Resolve(parsed.GetValue(d.DataDir)),
+            DataDirectory = parsed.GetValue(d.DataDir) is { } data ? Path.GetFullPath(data) : null,
             Seed = parsed.GetValue(d.Seed),
             WindowWidth = size?.Width ?? LaunchOptions.DefaultWidth,
             WindowHeight = size?.Height ?? LaunchOptions.DefaultHeight,

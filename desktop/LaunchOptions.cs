@@ -1,6 +1,6 @@
-namespace Sixshot.Desktop;
+using Sixshot.Game.Autoplay;
 
-public enum AutoplayMode { Off, Full, StartOnly }
+namespace Sixshot.Desktop;
 
 /// What the command line asked for. The hosts read the window and frame settings; the game wiring reads
 /// the level, autoplay and outcome settings.
@@ -18,7 +18,8 @@ public sealed record LaunchOptions
     /// Play this level index.
     public int? Level { get; init; }
 
-    public AutoplayMode Autoplay { get; init; }
+    /// Let the bot play (null: the user plays).
+    public AutoplayMode? Autoplay { get; init; }
 
     /// Stop once the level is won or lost.
     public bool UntilOutcome { get; init; }
@@ -26,7 +27,7 @@ public sealed record LaunchOptions
     /// Save the last frame drawn to this PNG file, then exit.
     public string ScreenshotPath { get; init; }
 
-    /// Where save data, analytics and screenshots go.
+    /// Where save data, analytics and screenshots go; null for the default data directory.
     public string DataDirectory { get; init; }
 
     public int? Seed { get; init; }

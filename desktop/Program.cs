@@ -14,10 +14,10 @@ public static class Program
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (options.ExportSoundsDirectory != null) return SoundExport.Run(options.ExportSoundsDirectory, output, error);
-        if (options.CheckContent) return GameSetup.CheckContent(output);
+        if (options.CheckContent) return GameSession.CheckContent(output);
 
-        var start = GameSetup.RegisterScenes(options, error);
-        if (start == null) return CommandLine.BadUsage;
-        return options.Headless ? HeadlessHost.Run(options, start) : WindowHost.Run(options, start, error);
+        var session = GameSession.Create(options, output, error);
+        if (session == null) return CommandLine.BadUsage;
+        return options.Headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session, error);
     }
 }

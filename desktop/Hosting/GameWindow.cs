@@ -148,20 +148,16 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowSize((int)(_settings.Width * scale), maxHeight);
     }
 
-    /// Raised when the window is about to close, while the graphics context still exists: the moment to free
-    /// what other parts of the host loaded (fonts, pictures).
-    public static event Action Closing;
-
     /// Frees everything on the graphics card and the sound device, then closes the window.
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        Closing?.Invoke();
         if (ReferenceEquals(AudioOutput.Backend, _audio)) AudioOutput.Backend = null;
         _audio?.Dispose();
         _renderer.Dispose();
         TextureCache.UnloadAll();
+        UiRenderer.Unload();
         Raylib.CloseWindow();
     }
 

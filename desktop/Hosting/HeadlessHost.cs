@@ -10,13 +10,19 @@ public static class HeadlessHost
     /// Frames run for --until-outcome when no --frames cap is given: ten minutes of play.
     public const int OutcomeFrameCap = 60 * 600;
 
-    public static int Run(LaunchOptions options, string startScene)
+    public static int Run(LaunchOptions options, GameSession session)
     {
-        var loop = GameSetup.CreateLoop();
-        SceneManager.LoadScene(startScene);
+        session.ClearInputEachFrame();
+        SceneManager.LoadScene(session.StartScene);
         int frames = options.Frames ?? OutcomeFrameCap;
-        for (int i = 0; i < frames; i++) loop.Frame(FrameTime);
-        SceneManager.Reset();
+        try
+        {
+            for (int i = 0; i < frames && !session.Finished; i++) session.Loop.Frame(FrameTime);
+        }
+        finally
+        {
+            SceneManager.Reset();
+        }
         return 0;
     }
 }

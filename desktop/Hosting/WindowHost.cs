@@ -9,7 +9,7 @@ public static class WindowHost
     /// Frames drawn before a --screenshot when --frames is not given.
     public const int ScreenshotFrames = 60;
 
-    public static int Run(LaunchOptions options, string startScene, TextWriter error)
+    public static int Run(LaunchOptions options, GameSession session, TextWriter error)
     {
         if (!Display.Available())
         {
@@ -27,7 +27,7 @@ public static class WindowHost
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
                 FitToMonitor = !options.WindowSizeGiven,
-                ScreenshotDirectory = options.DataDirectory,
+                ScreenshotDirectory = Engine.Storage.DataDirectory.Current,
             });
         }
         catch (InvalidOperationException e)
@@ -38,10 +38,11 @@ public static class WindowHost
         int exitCode = 0;
         try
         {
-            var loop = GameSetup.CreateLoop();
-            window.Attach(loop);
-            SceneManager.LoadScene(startScene);
-            for (int frame = 0; !window.CloseRequested; frame++)
+            var loop = session.Loop;
+            window.Attach(loop, deviceInput: session.UsesDeviceInput);
+            if (!session.UsesDeviceInput) session.ClearInputEachFrame();
+            SceneManager.LoadScene(session.StartScene);
+            for (int frame = 0; !window.CloseRequested && !session.Finished; frame++)
             {
                 bool last = frames is int n && frame == n - 1;
                 float dt = frames != null ? HeadlessHost.FrameTime : window.LastFrameTime;

@@ -1,3 +1,5 @@
+using Sixshot.Game.Autoplay;
+
 namespace Sixshot.Desktop.Tests;
 
 public class CommandLineTests
@@ -56,9 +58,9 @@ public class CommandLineTests
         var o = Parse().Result.Options;
         Assert.False(o.Headless);
         Assert.Null(o.Frames);
-        Assert.Equal(AutoplayMode.Off, o.Autoplay);
+        Assert.Null(o.Autoplay);
         Assert.Equal((540, 960, false), (o.WindowWidth, o.WindowHeight, o.WindowSizeGiven));
-        Assert.EndsWith(Path.Combine("", "sixshot"), o.DataDirectory);
+        Assert.Null(o.DataDirectory);
         Assert.Equal(AutoplayMode.Full, Parse("--autoplay").Result.Options.Autoplay);
     }
 

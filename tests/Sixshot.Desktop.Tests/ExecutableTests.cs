@@ -3,30 +3,44 @@ using Sixshot.Engine.Audio;
 
 namespace Sixshot.Desktop.Tests;
 
-/// Runs the real executable as a child process.
+/// Runs the real executable as a child process, on the built-in showcase scene so that the host is tested
+/// whatever state the game's content is in.
 public class ExecutableTests
 {
+    private const string Scene = "Showcase";
+
+    /// Runs the game with its save data in a fresh temporary directory, removed afterwards.
     private static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args)
     {
+        var data = Path.Combine(Path.GetTempPath(), "sixshot-data-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data);
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the game did not exit");
-        return (process.ExitCode, output.Result, error.Result);
+        try
+        {
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(120_000), "the game did not exit");
+            return (process.ExitCode, output.Result, error.Result);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 
     [Fact]
     public void HeadlessFramesRunWithoutTouchingTheWindowLibraryAndExitZero()
     {
-        var (code, output, error) = Run(false, "--headless", "--frames", "30");
+        var (code, output, error) = Run(false, "--headless", "--frames", "30", "--scene", Scene);
         Assert.Equal(0, code);
         Assert.Equal("", error);
         Assert.DoesNotContain("INFO:", output);
@@ -36,7 +50,7 @@ public class ExecutableTests
     [Fact]
     public void WithoutADisplayTheWindowedGameSaysSoAndExitsOne()
     {
-        var (code, _, error) = Run(false, "--frames", "3");
+        var (code, _, error) = Run(false, "--frames", "3", "--scene", Scene);
         Assert.Equal(1, code);
         Assert.Contains("no display", error);
         Assert.Contains("--headless", error);
@@ -79,7 +93,7 @@ public class ExecutableTests
         var path = Path.Combine(Path.GetTempPath(), "sixshot-shot-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            var (code, output, error) = Run(true, "--screenshot", path, "--frames", "5", "--windowed", "180x320", "--data-dir", Path.GetTempPath());
+            var (code, output, error) = Run(true, "--screenshot", path, "--frames", "5", "--windowed", "180x320", "--scene", Scene);
             Assert.True(code == 0, error);
             Assert.Contains("screenshot saved", output);
             var bytes = File.ReadAllBytes(path);

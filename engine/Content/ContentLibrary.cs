@@ -1,0 +1,238 @@
+using Sixshot.Engine.Core;
+
+namespace Sixshot.Engine.Content;
+
+/// The content folder of the game: reads its files (parsing each again only when its text changed), registers its
+/// scenes with the SceneManager, builds scenes and templates, loads assets and checks everything.
+public sealed class ContentLibrary
+{
+    private sealed record ParsedFile(string Text, ContentNode Root, IReadOnlyList<ContentError> Errors);
+
+    private readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string root) => Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+
+    /// The content folder, as a full path.
+    public string Root { get; }
+
+    /// Set by RegisterScenes: the scenes in build-index order and the start-up scene.
+    public BuildOrder Order { get; private set; }
+
+    /// Registers every scene with the SceneManager in build order (call once, before other registrations,
+    /// so build indices match). A scene with errors logs them and loads as an empty scene.
+    public IReadOnlyList<ContentError> RegisterScenes()
+    {
+        var errors = new ContentErrors();
+        Order = BuildOrder.Read(this, errors);
+        foreach (var name in Order.Scenes) SceneManager.Register(name, BuildOrEmpty);
+        return Sorted(errors.Items);
+    }
+
+    /// Builds a scene from scenes/<name>.yaml, not yet started. On any error there is no scene at all.
+    public ContentResult<Scene> BuildScene(string name, int buildIndex = -1)
+    {
+        var file = $"scenes/{name}.yaml";
+        return Guarded(file, session =>
+        {
+            if (string.IsNullOrEmpty(name) || name.Contains('/') || name.Contains('\\') || name.StartsWith('.'))
+            {
+                session.Errors.Add(file, 1, 1, $"'{name}' is not a scene name");
+                return null;
+            }
+            var root = session.ReadFile(file, null);
+            var roots = root == null ? null : ObjectBuilder.BuildSceneRoots(session, root);
+            if (roots == null || session.Errors.Count > 0) return null;
+            var scene = new Scene(name, buildIndex);
+            foreach (var obj in roots)
+            {
+                obj.MoveToScene(scene);
+                scene.AddRoot(obj);
+            }
+            return scene;
+        });
+    }
+
+    /// A fresh detached copy of a template ("prefabs/Bullet.yaml"), for SceneObject.Instantiate.
+    public ContentResult<SceneObject> LoadTemplate(string path) =>
+        Guarded(path, session => session.Prototype(RequestNode(path), structural: true));
+
+    /// An asset by content path, through the resolver registered for T.
+    public ContentResult<T> LoadAsset<T>(string path) where T : class =>
+        Guarded(path, session =>
+        {
+            var node = RequestNode(path);
+            if (ContentAssets.Find(typeof(T)) == null)
+            {
+                session.Errors.Add(node, $"no asset resolver is registered for {TypeNames.Of(typeof(T))}");
+                return null;
+            }
+            return ContentAssets.TryResolve(node, typeof(T), new BindContext(session, session.Errors, null, null), out var asset) ? (T)asset : null;
+        });
+
+    /// Checks every file under the root: the build order, every scene and template built in full, every
+    /// asset folder's files through their loaders, any other YAML file for syntax.
+    public IReadOnlyList<ContentError> CheckAll()
+    {
+        var errors = new ContentErrors();
+        BuildOrder.Read(this, errors);
+        var session = new LoadSession(this);
+        foreach (var file in AllFiles())
+        {
+            try
+            {
+                CheckFile(session, file);
+            }
+            catch (Exception error)
+            {
+                session.Errors.Add(file, 1, 1, $"internal error while checking: {error.GetType().Name}: {error.Message}");
+            }
+        }
+        errors.AddRange(session.Errors.Items);
+        return Sorted(errors.Items.Distinct());
+    }
+
+    /// The content folder next to the executable, else the nearest content/ above the working directory.
+    public static string LocateRoot(string start = null)
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (start == null && Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(start ?? Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+        }
+        return null;
+    }
+
+    /// An error with the content folder's name in front, as the game logs it ("content/scenes/Game.yaml:3:5: ...").
+    public string Describe(ContentError error) => $"{Path.GetFileName(Root)}/{error}";
+
+    /// Where a node was written, the same way ("content/scenes/Game.yaml:41:9").
+    internal string Locate(ContentNode node) => $"{Path.GetFileName(Root)}/{node.File}:{node.Line}:{node.Column}";
+
+    // ---- files ----
+
+    internal IReadOnlyList<string> SceneFileNames()
+    {
+        var dir = Path.Combine(Root, "scenes");
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(dir, "*.yaml")
+            .Select(Path.GetFileNameWithoutExtension)
+            .Where(n => n != "build")
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    /// A file's parsed root (cached until the file changes) and its problems; `missing` says why there is none.
+    internal ContentNode ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string missing, out string text)
+    {
+        errors = Array.Empty<ContentError>();
+        text = null;
+        var full = ContentPaths.ToFullPath(Root, relative, out missing);
+        if (full == null) return null;
+        var info = new FileInfo(full);
+        if (!info.Exists)
+        {
+            missing = $"no file '{relative}' in content/{SuggestFile(relative)}";
+            return null;
+        }
+        var found = new ContentErrors();
+        ContentNode root = null;
+        if (info.Length > YamlReader.MaxBytes) found.Add(relative, 1, 1, $"file is larger than {YamlReader.MaxBytes >> 20} MB");
+        else
+        {
+            try
+            {
+                text = File.ReadAllText(full);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                found.Add(relative, 1, 1, $"could not read the file: {error.Message}");
+            }
+        }
+        if (text != null && _parsed.TryGetValue(relative, out var known) && known.Text == text)
+        {
+            errors = known.Errors;
+            return known.Root;
+        }
+        if (text != null)
+        {
+            root = YamlReader.Parse(text, relative, found);
+            if (root == null && found.Count == 0) found.Add(relative, 1, 1, "the file is empty");
+        }
+        errors = found.Items.ToArray();
+        if (text != null) _parsed[relative] = new ParsedFile(text, errors.Count == 0 ? root : null, errors);
+        return errors.Count == 0 ? root : null;
+    }
+
+    private string SuggestFile(string relative)
+    {
+        var dir = Path.GetDirectoryName(Path.Combine(Root, relative));
+        if (dir == null || !Directory.Exists(dir)) return "";
+        var folder = Path.GetDirectoryName(relative)?.Replace('\\', '/');
+        var names = Directory.EnumerateFiles(dir).Select(f => (string.IsNullOrEmpty(folder) ? "" : folder + "/") + Path.GetFileName(f));
+        return NameSuggestion.DidYouMean(relative, names);
+    }
+
+    /// Every content file (.yaml, and stray .yml), relative, in order; links are not followed.
+    internal IReadOnlyList<string> AllFiles()
+    {
+        if (!Directory.Exists(Root)) return Array.Empty<string>();
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint | FileAttributes.Hidden };
+        return Directory.EnumerateFiles(Root, "*", options)
+            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/'))
+            .Where(f => f.EndsWith(".yaml", StringComparison.Ordinal) || f.EndsWith(".yml", StringComparison.Ordinal))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    private void CheckFile(LoadSession session, string file)
+    {
+        session.ResetBudget();
+        if (file.EndsWith(".yml", StringComparison.Ordinal)) { session.Errors.Add(file, 1, 1, "content files end in .yaml"); return; }
+        if (file == BuildOrder.FileName) return;
+        if (file.StartsWith("scenes/", StringComparison.Ordinal) && file.IndexOf('/', "scenes/".Length) < 0)
+        {
+            var root = session.ReadFile(file, null);
+            if (root != null) ObjectBuilder.BuildSceneRoots(session, root);
+        }
+        else if (file.StartsWith("prefabs/", StringComparison.Ordinal)) session.Prototype(RequestNode(file), structural: true);
+        else if (ContentAssets.Folders.Where(f => file.StartsWith(f.Key + "/", StringComparison.Ordinal)).Select(f => f.Value).FirstOrDefault() is { } assetType)
+            ContentAssets.TryResolve(RequestNode(file), assetType, new BindContext(session, session.Errors, null, null), out _);
+        else session.ReadFile(file, null);
+    }
+
+    // ---- helpers ----
+
+    private ContentResult<T> Guarded<T>(string file, Func<LoadSession, T> load) where T : class
+    {
+        var session = new LoadSession(this);
+        T value = null;
+        try
+        {
+            value = load(session);
+        }
+        catch (Exception error)
+        {
+            session.Errors.Add(file, 1, 1, $"internal error while loading: {error.GetType().Name}: {error.Message}");
+        }
+        if (session.Errors.Count > 0) return new ContentResult<T>(null, Sorted(session.Errors.Items));
+        return value == null
+            ? new ContentResult<T>(null, new[] { new ContentError(file, 1, 1, "nothing was loaded") })
+            : new ContentResult<T>(value, Array.Empty<ContentError>());
+    }
+
+    private Scene BuildOrEmpty(string name, int buildIndex)
+    {
+        var result = BuildScene(name, buildIndex);
+        if (result.Ok) return result.Value;
+        foreach (var error in result.Errors) GameLog.Error(Describe(error));
+        return new Scene(name, buildIndex);
+    }
+
+    /// A node standing for a path given in code, so its problems are located at the path itself.
+    private static ContentScalar RequestNode(string path) => new(path ?? "", 1, 1, path ?? "", true);
+
+    private static IReadOnlyList<ContentError> Sorted(IEnumerable<ContentError> errors) =>
+        errors.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ThenBy(e => e.Column).ToList();
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Sixshot.Engine.Core;
+using Sixshot.Engine.Physics;
+
+namespace Sixshot.Game.Actors.Common;
+
+/// The opponents' sight ray: the eye is aimed at the agent and casts a ray of at most 100 units
+/// against the default layers.
+public static class SightRay
+{
+    public const float Length = 100f;
+
+    /// Points the eye's forward axis at the target (world up; the eye pitches as well as turns).
+    public static void Aim(Transform eye, Vector3 target) => eye.LookAt(target);
+
+    /// Casts along the eye's forward axis.
+    public static bool Cast(Transform eye, out RaycastHit hit) =>
+        Physics.Raycast(eye.Position, eye.Forward, out hit, Length, Layers.DefaultRaycastMask);
+
+    /// Aims and casts; true when the root of the first collider hit is tagged "Player".
+    public static bool SeesPlayer(Transform eye, Vector3 target, out RaycastHit hit)
+    {
+        Aim(eye, target);
+        return Cast(eye, out hit) && hit.Collider.Transform.Root.SceneObject.CompareTag(Tags.Player);
+    }
+}
