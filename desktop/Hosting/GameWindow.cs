@@ -7,7 +7,6 @@ using Sixshot.Desktop.Ui;
 using Sixshot.Engine.Audio;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
-using Sixshot.Engine.Rendering;
 
 namespace Sixshot.Desktop.Hosting;
 
