@@ -62,8 +62,8 @@ internal sealed class RayCapsuleShape : CapsuleShape
 /// (the package's transformed shape uses the iterative test for every inner shape).
 internal sealed class OffsetShape : TransformedShape
 {
-    private readonly Quaternion _rotation;
-    private readonly Vector3 _translation;
+    private Quaternion _rotation;
+    private Vector3 _translation;
     private readonly RigidBodyShape _inner;
 
     public OffsetShape(RigidBodyShape inner, Vector3 translation, Quaternion rotation)
@@ -72,6 +72,15 @@ internal sealed class OffsetShape : TransformedShape
         _inner = inner;
         _translation = translation;
         _rotation = rotation;
+    }
+
+    /// Moves the shape within its body without making a new one.
+    public void Place(Vector3 translation, Quaternion rotation)
+    {
+        _translation = translation;
+        _rotation = rotation;
+        Translation = translation;
+        Transformation = JMatrix.CreateFromQuaternion(rotation);
     }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

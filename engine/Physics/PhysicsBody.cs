@@ -201,7 +201,16 @@ internal sealed class PhysicsBody
             MeasureMember(collider, t, t.Position, t.Rotation, t.LossyScale);
             if (Vector3.DistanceSquared(oldPosition, collider.RelativePosition) > PoseEpsilon * PoseEpsilon ||
                 MathF.Abs(Quaternion.Dot(oldRotation, collider.RelativeRotation)) < 1f - PoseEpsilon)
-                ShapesDirty = true;
+            {
+                // An animated member of a kinematic body (a gun in a moving hand) only moves its shape; mass and
+                // centre of mass do not matter while the body is kinematic, so nothing needs rebuilding.
+                if (Owner.IsKinematic && collider.Shape is OffsetShape offset)
+                {
+                    offset.Place(collider.RelativePosition - ComOffset, collider.RelativeRotation);
+                    offset.UpdateWorldBoundingBox();
+                }
+                else ShapesDirty = true;
+            }
             if (collider.FindBody() != Owner) changedOwner.Add(collider);
         }
     }
