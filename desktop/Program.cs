@@ -1,4 +1,4 @@
-using Sixshot.Engine.Core;
+using Sixshot.Desktop.Hosting;
 
 namespace Sixshot.Desktop;
 
@@ -6,12 +6,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 60;
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n)) frames = n;
-        var loop = new GameLoop();
-        SceneManager.StartEmpty("Empty");
-        for (int i = 0; i < frames; i++) loop.Frame(1f / 60f);
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.ExitCode is int stop) return stop;
+        return Run(parsed.Options, Console.Out, Console.Error);
+    }
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (options.ExportSoundsDirectory != null) return SoundExport.Run(options.ExportSoundsDirectory, output, error);
+        if (options.CheckContent) return GameSession.CheckContent(output);
+
+        var session = GameSession.Create(options, output, error);
+        if (session == null) return CommandLine.BadUsage;
+        return options.Headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session, error);
     }
 }

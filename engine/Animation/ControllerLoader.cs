@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
+using Sixshot.Engine.Content;
 
 namespace Sixshot.Engine.Animation;
 
 /// Reads a controller definition (content/controllers/*.yaml; the format is described in
 /// docs/controllers.md). Every problem is reported with its place in the file, all at once.
+/// Scenes name a controller by its path ("controllers/gunman.yaml"); the content library reads it with Parse.
 public sealed class ControllerLoader
 {
     private const float DefaultBlend = 0.2f;
@@ -18,15 +18,15 @@ public sealed class ControllerLoader
     private static readonly string[] TrackKeys = { "path", "position", "rotation", "scale" };
     private static readonly string[] ParameterKeys = { "type", "default" };
 
-    private readonly string _file;
-    private readonly List<string> _errors = new();
+    private readonly Action<ContentNode, string> _report;
+    private int _errorCount;
     private readonly List<AnimatorParameter> _parameters = new();
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Motion> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _speedParameters = new(StringComparer.Ordinal);
     private float _blend = DefaultBlend;
 
-    private ControllerLoader(string file) => _file = file;
+    private ControllerLoader(Action<ContentNode, string> report) => _report = report;
 
     public static AnimatorController Load(string path)
     {
@@ -45,47 +45,39 @@ public sealed class ControllerLoader
     /// Parses a controller; `file` names it in messages and gives the default controller name.
     public static AnimatorController Parse(string text, string file)
     {
-        var loader = new ControllerLoader(file);
-        var controller = loader.Read(text);
-        if (loader._errors.Count > 0) throw new ControllerLoadException(loader._errors);
+        var errors = new ContentErrors();
+        var root = YamlReader.Parse(text ?? "", file, errors);
+        AnimatorController controller = null;
+        if (errors.Count == 0)
+            controller = new ControllerLoader(errors.Add).Read(root ?? new ContentScalar(file, 1, 1, "", false), Path.GetFileNameWithoutExtension(file));
+        if (errors.Count > 0) throw new ControllerLoadException(errors.Items.Select(e => e.ToString()).ToArray());
         return controller;
     }
 
-    private AnimatorController Read(string text)
+    private AnimatorController Read(ContentNode node, string defaultName)
     {
-        var stream = new YamlStream();
-        try
+        if (node is not ContentMap root)
         {
-            stream.Load(new StringReader(text ?? ""));
-        }
-        catch (YamlException error)
-        {
-            _errors.Add($"{_file}:{error.Start.Line}:{error.Start.Column}: {FirstLine(error.Message)}");
-            return null;
-        }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-        {
-            var node = stream.Documents.Count > 0 ? stream.Documents[0].RootNode : null;
             Error(node, "a controller is a mapping with parameters and states");
             return null;
         }
         CheckKeys(root, RootKeys);
-        string name = Scalar(root, "name") ?? Path.GetFileNameWithoutExtension(_file);
+        string name = Scalar(root, "name") ?? defaultName;
         _blend = Number(root, "blend", DefaultBlend, min: 0f);
         float playBlend = Number(root, "playBlend", 0f, min: 0f);
-        ReadParameters(Child(root, "parameters"));
-        ReadClips(Child(root, "clips"));
+        ReadParameters(root["parameters"]);
+        ReadClips(root["clips"]);
 
         var layers = new List<AnimatorLayer>();
-        var layerList = Child(root, "layers");
+        var layerList = root["layers"];
         if (layerList != null)
         {
-            if (Has(root, "states") || Has(root, "transitions") || Has(root, "default"))
+            if (root.Has("states") || root.Has("transitions") || root.Has("default"))
                 Error(root, "give either 'layers' or top-level 'states', not both");
-            if (layerList is YamlSequenceNode sequence)
-                foreach (var item in sequence)
+            if (layerList is ContentList sequence)
+                foreach (var item in sequence.Items)
                 {
-                    if (item is YamlMappingNode layerNode) Add(layers, ReadLayer(layerNode, $"Layer {layers.Count}", LayerKeys));
+                    if (item is ContentMap layerNode) Add(layers, ReadLayer(layerNode, $"Layer {layers.Count}", LayerKeys));
                     else Error(item, "a layer is a mapping with 'states'");
                 }
             else Error(layerList, "'layers' is a list of layers");
@@ -93,13 +85,13 @@ public sealed class ControllerLoader
         else Add(layers, ReadLayer(root, "Base", null));
         if (layers.Count == 0)
         {
-            if (_errors.Count == 0) Error(root, "a controller needs at least one layer with states");
+            if (_errorCount == 0) Error(root, "a controller needs at least one layer with states");
             return null;
         }
         foreach (var speed in _speedParameters)
             if (_parameterIndex.TryGetValue(speed, out int index) && _parameters[index].Type is not (AnimatorParameterType.Float or AnimatorParameterType.Int))
                 Error(root, $"speed parameter '{speed}' must be a float");
-        if (_errors.Count > 0) return null;
+        if (_errorCount > 0) return null;
         return new AnimatorController(name, ApplySpeedDefaults(), layers, playBlend);
     }
 
@@ -110,25 +102,25 @@ public sealed class ControllerLoader
 
     // ---- parameters ----
 
-    private void ReadParameters(YamlNode node)
+    private void ReadParameters(ContentNode node)
     {
         if (node == null) return;
-        if (node is not YamlMappingNode map)
+        if (node is not ContentMap map)
         {
             Error(node, "'parameters' maps names to types (bool, float, int, trigger)");
             return;
         }
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in map.Entries)
         {
             string name = ScalarText(keyNode);
             if (name == null) { Error(keyNode, "names are plain words"); continue; }
-            YamlNode typeNode = value;
-            YamlNode defaultNode = null;
-            if (value is YamlMappingNode detail)
+            ContentNode typeNode = value;
+            ContentNode defaultNode = null;
+            if (value is ContentMap detail)
             {
                 CheckKeys(detail, ParameterKeys);
-                typeNode = Child(detail, "type");
-                defaultNode = Child(detail, "default");
+                typeNode = detail["type"];
+                defaultNode = detail["default"];
                 if (typeNode == null) { Error(detail, $"parameter '{name}' needs a type"); continue; }
             }
             if (!TryParameterType(typeNode, out var type))
@@ -149,10 +141,10 @@ public sealed class ControllerLoader
             ? new AnimatorParameter(p.Name, p.Type, _speedParameters.Contains(p.Name) ? 1f : 0f)
             : p).ToList();
 
-    private static bool TryParameterType(YamlNode node, out AnimatorParameterType type)
+    private static bool TryParameterType(ContentNode node, out AnimatorParameterType type)
     {
         type = default;
-        return node is YamlScalarNode scalar && scalar.Value switch
+        return node is ContentScalar scalar && scalar.Value switch
         {
             "bool" => Assign(out type, AnimatorParameterType.Bool),
             "float" => Assign(out type, AnimatorParameterType.Float),
@@ -168,7 +160,7 @@ public sealed class ControllerLoader
         return true;
     }
 
-    private float ParameterValue(YamlNode node, AnimatorParameterType type)
+    private float ParameterValue(ContentNode node, AnimatorParameterType type)
     {
         string text = ScalarText(node);
         if (type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
@@ -185,23 +177,23 @@ public sealed class ControllerLoader
 
     // ---- clips ----
 
-    private void ReadClips(YamlNode node)
+    private void ReadClips(ContentNode node)
     {
         if (node == null) return;
-        if (node is not YamlMappingNode map)
+        if (node is not ContentMap map)
         {
             Error(node, "'clips' maps clip names to their tracks");
             return;
         }
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in map.Entries)
         {
             string name = ScalarText(keyNode);
             if (name == null) { Error(keyNode, "names are plain words"); continue; }
-            if (value is not YamlMappingNode clip) { Error(value, $"clip '{name}' is a mapping with 'length' and 'tracks'"); continue; }
+            if (value is not ContentMap clip) { Error(value, $"clip '{name}' is a mapping with 'length' and 'tracks'"); continue; }
             CheckKeys(clip, ClipKeys);
             var tracks = new List<ClipTrack>();
-            if (Child(clip, "tracks") is YamlSequenceNode trackList)
-                foreach (var item in trackList) ReadTrack(item, tracks);
+            if (clip["tracks"] is ContentList trackList)
+                foreach (var item in trackList.Items) ReadTrack(item, tracks);
             else Error(clip, $"clip '{name}' needs a list of 'tracks'");
             float longest = tracks.Count == 0 ? 1f : tracks.Max(t => t.Keys[^1].Time);
             float length = Number(clip, "length", longest, min: 0.0001f);
@@ -210,16 +202,16 @@ public sealed class ControllerLoader
         }
     }
 
-    private void ReadTrack(YamlNode node, List<ClipTrack> into)
+    private void ReadTrack(ContentNode node, List<ClipTrack> into)
     {
-        if (node is not YamlMappingNode track) { Error(node, "a track is a mapping with 'path' and keys"); return; }
+        if (node is not ContentMap track) { Error(node, "a track is a mapping with 'path' and keys"); return; }
         CheckKeys(track, TrackKeys);
         string path = Scalar(track, "path");
         if (string.IsNullOrEmpty(path)) { Error(track, "a track needs a 'path' (a child name, a path, or '.')"); return; }
         bool any = false;
         foreach (var (key, property) in new[] { ("position", TrackProperty.Position), ("rotation", TrackProperty.Rotation), ("scale", TrackProperty.Scale) })
         {
-            var keys = Child(track, key);
+            var keys = track[key];
             if (keys == null) continue;
             any = true;
             var frames = ReadKeys(keys);
@@ -229,23 +221,23 @@ public sealed class ControllerLoader
     }
 
     /// Keys as [time, x, y, z] lists.
-    private Keyframe[] ReadKeys(YamlNode node)
+    private Keyframe[] ReadKeys(ContentNode node)
     {
-        if (node is not YamlSequenceNode list || list.Children.Count == 0)
+        if (node is not ContentList list || list.Items.Count == 0)
         {
             Error(node, "keys are a list of [time, x, y, z]");
             return Array.Empty<Keyframe>();
         }
         var keys = new List<Keyframe>();
-        foreach (var item in list)
+        foreach (var item in list.Items)
         {
-            if (item is not YamlSequenceNode key || key.Children.Count != 4) { Error(item, "a key is [time, x, y, z]"); continue; }
+            if (item is not ContentList key || key.Items.Count != 4) { Error(item, "a key is [time, x, y, z]"); continue; }
             var n = new float[4];
             bool ok = true;
             for (int i = 0; i < 4; i++)
             {
-                if (TryNumber(ScalarText(key[i]), out n[i])) continue;
-                Error(key[i], $"expected a number, found '{ScalarText(key[i])}'");
+                if (TryNumber(ScalarText(key.Items[i]), out n[i])) continue;
+                Error(key.Items[i], $"expected a number, found '{ScalarText(key.Items[i])}'");
                 ok = false;
             }
             if (ok) keys.Add(new Keyframe(n[0], new Vector3(n[1], n[2], n[3])));
@@ -255,18 +247,18 @@ public sealed class ControllerLoader
 
     // ---- layers, states, transitions ----
 
-    private AnimatorLayer ReadLayer(YamlMappingNode node, string fallbackName, string[] keys)
+    private AnimatorLayer ReadLayer(ContentMap node, string fallbackName, string[] keys)
     {
         if (keys != null) CheckKeys(node, keys);
         string name = Scalar(node, "name") ?? fallbackName;
         var states = new List<AnimatorState>();
-        var stateNodes = new List<YamlMappingNode>();
-        var stateList = Child(node, "states");
-        if (stateList is YamlSequenceNode sequence)
+        var stateNodes = new List<ContentMap>();
+        var stateList = node["states"];
+        if (stateList is ContentList sequence)
         {
-            foreach (var item in sequence)
+            foreach (var item in sequence.Items)
             {
-                if (item is not YamlMappingNode stateNode) { Error(item, "a state is a mapping with 'name' and 'pose'"); continue; }
+                if (item is not ContentMap stateNode) { Error(item, "a state is a mapping with 'name' and 'pose'"); continue; }
                 var state = ReadState(stateNode);
                 if (state == null) continue;
                 if (states.Any(s => s.Name == state.Name)) { Error(stateNode, $"state '{state.Name}' is defined twice in layer '{name}'"); continue; }
@@ -279,7 +271,7 @@ public sealed class ControllerLoader
 
         var names = states.Select(s => s.Name).ToArray();
         int defaultState = 0;
-        var defaultNode = Child(node, "default");
+        var defaultNode = node["default"];
         if (defaultNode != null)
         {
             defaultState = Array.IndexOf(names, ScalarText(defaultNode));
@@ -287,30 +279,30 @@ public sealed class ControllerLoader
         }
 
         var transitions = new List<AnimatorTransition>();
-        var transitionList = Child(node, "transitions");
-        if (transitionList is YamlSequenceNode list)
-            foreach (var item in list) ReadTransition(item, names, transitions);
+        var transitionList = node["transitions"];
+        if (transitionList is ContentList list)
+            foreach (var item in list.Items) ReadTransition(item, names, transitions);
         else if (transitionList != null) Error(transitionList, "'transitions' is a list");
         // A state's own `when` enters it from any state; these come after the explicit transitions.
         for (int i = 0; i < states.Count; i++)
         {
-            var when = Child(stateNodes[i], "when");
+            var when = stateNodes[i]["when"];
             if (when == null) continue;
             var conditions = ReadConditions(when);
             if (conditions.Length > 0) transitions.Add(new AnimatorTransition(AnimatorTransition.AnyState, i, conditions, _blend));
         }
 
         float weight = Number(node, "weight", 1f, min: 0f);
-        var mask = Child(node, "mask") is YamlSequenceNode maskList ? maskList.Select(ScalarText).ToArray() : null;
+        var mask = node["mask"] is ContentList maskList ? maskList.Items.Select(ScalarText).ToArray() : null;
         return new AnimatorLayer(name, states, transitions, defaultState, weight, mask);
     }
 
-    private AnimatorState ReadState(YamlMappingNode node)
+    private AnimatorState ReadState(ContentMap node)
     {
         CheckKeys(node, StateKeys);
         string name = Scalar(node, "name");
         if (string.IsNullOrEmpty(name)) { Error(node, "a state needs a 'name'"); return null; }
-        var poseNode = Child(node, "pose");
+        var poseNode = node["pose"];
         string poseName = poseNode == null ? null : ScalarText(poseNode);
         if (poseName == null) { Error(node, $"state '{name}' needs a 'pose'"); return null; }
         var motion = _clips.TryGetValue(poseName, out var clip) ? clip : PoseLibrary.Find(poseName);
@@ -322,7 +314,7 @@ public sealed class ControllerLoader
         bool loop = Bool(node, "loop", motion.Loops);
         float speed = Number(node, "speed", 1f);
         int speedParameter = -1;
-        var speedNode = Child(node, "speedParameter");
+        var speedNode = node["speedParameter"];
         if (speedNode != null)
         {
             string parameter = ScalarText(speedNode);
@@ -332,18 +324,18 @@ public sealed class ControllerLoader
         return new AnimatorState(name, motion, loop, speed, speedParameter);
     }
 
-    private void ReadTransition(YamlNode node, string[] states, List<AnimatorTransition> into)
+    private void ReadTransition(ContentNode node, string[] states, List<AnimatorTransition> into)
     {
-        if (node is not YamlMappingNode map) { Error(node, "a transition is a mapping with 'from', 'to' and 'when' or 'exitTime'"); return; }
+        if (node is not ContentMap map) { Error(node, "a transition is a mapping with 'from', 'to' and 'when' or 'exitTime'"); return; }
         CheckKeys(map, TransitionKeys);
-        var toNode = Child(map, "to");
+        var toNode = map["to"];
         int to = toNode == null ? -1 : Array.IndexOf(states, ScalarText(toNode));
         if (toNode == null) { Error(map, "a transition needs 'to'"); return; }
         if (to < 0) { Error(toNode, UnknownName("state", ScalarText(toNode), states)); return; }
-        var fromNode = Child(map, "from");
+        var fromNode = map["from"];
         if (fromNode == null) { Error(map, "a transition needs 'from' (a state, a list of states, or Any)"); return; }
         var sources = new List<int>();
-        foreach (var item in fromNode is YamlSequenceNode many ? many.Children : new List<YamlNode> { fromNode })
+        foreach (var item in fromNode is ContentList many ? many.Items : new List<ContentNode> { fromNode })
         {
             string source = ScalarText(item);
             if (source == "Any") { sources.Add(AnimatorTransition.AnyState); continue; }
@@ -351,7 +343,7 @@ public sealed class ControllerLoader
             if (index < 0) Error(item, UnknownName("state", source, states.Append("Any")));
             else sources.Add(index);
         }
-        var when = Child(map, "when");
+        var when = map["when"];
         var conditions = when == null ? Array.Empty<AnimatorCondition>() : ReadConditions(when);
         float exitTime = Number(map, "exitTime", -1f);
         if (when == null && exitTime < 0f) Error(map, "a transition needs 'when' conditions or an 'exitTime'");
@@ -361,15 +353,15 @@ public sealed class ControllerLoader
 
     /// `when: { Walk: true, Speed: "> 0.5" }`: bools and triggers take true / false, numbers a value or
     /// a comparison (>, <, ==, !=).
-    private AnimatorCondition[] ReadConditions(YamlNode node)
+    private AnimatorCondition[] ReadConditions(ContentNode node)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not ContentMap map)
         {
             Error(node, "'when' maps parameter names to the values they must have");
             return Array.Empty<AnimatorCondition>();
         }
         var conditions = new List<AnimatorCondition>();
-        foreach (var (keyNode, valueNode) in map.Children)
+        foreach (var (keyNode, valueNode) in map.Entries)
         {
             string name = ScalarText(keyNode);
             int parameter = ParameterOf(keyNode, name);
@@ -394,7 +386,7 @@ public sealed class ControllerLoader
         return conditions.ToArray();
     }
 
-    private int ParameterOf(YamlNode node, string name)
+    private int ParameterOf(ContentNode node, string name)
     {
         if (name != null && _parameterIndex.TryGetValue(name, out int index)) return index;
         Error(node, UnknownName("parameter", name, _parameterIndex.Keys));
@@ -403,25 +395,20 @@ public sealed class ControllerLoader
 
     // ---- small readers ----
 
-    private static bool Has(YamlMappingNode map, string key) => map.Children.ContainsKey(new YamlScalarNode(key));
-
-    private static YamlNode Child(YamlMappingNode map, string key) =>
-        map.Children.TryGetValue(new YamlScalarNode(key), out var value) ? value : null;
-
-    private string Scalar(YamlMappingNode map, string key)
+    private string Scalar(ContentMap map, string key)
     {
-        var node = Child(map, key);
+        var node = map[key];
         if (node == null) return null;
-        if (node is YamlScalarNode scalar) return scalar.Value;
+        if (node is ContentScalar scalar) return scalar.Value;
         Error(node, $"'{key}' must be a single value");
         return null;
     }
 
-    private static string ScalarText(YamlNode node) => (node as YamlScalarNode)?.Value;
+    private static string ScalarText(ContentNode node) => node is ContentScalar { IsNull: false } scalar ? scalar.Value : null;
 
-    private float Number(YamlMappingNode map, string key, float fallback, float min = float.NegativeInfinity)
+    private float Number(ContentMap map, string key, float fallback, float min = float.NegativeInfinity)
     {
-        var node = Child(map, key);
+        var node = map[key];
         if (node == null) return fallback;
         string text = ScalarText(node);
         if (!TryNumber(text, out float value)) { Error(node, $"'{key}' must be a number, found '{text}'"); return fallback; }
@@ -429,9 +416,9 @@ public sealed class ControllerLoader
         return value;
     }
 
-    private bool Bool(YamlMappingNode map, string key, bool fallback)
+    private bool Bool(ContentMap map, string key, bool fallback)
     {
-        var node = Child(map, key);
+        var node = map[key];
         if (node == null) return fallback;
         string text = ScalarText(node);
         if (text == "true") return true;
@@ -443,9 +430,9 @@ public sealed class ControllerLoader
     private static bool TryNumber(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
-    private void CheckKeys(YamlMappingNode map, string[] known)
+    private void CheckKeys(ContentMap map, string[] known)
     {
-        foreach (var key in map.Children.Keys)
+        foreach (var (key, _) in map.Entries)
         {
             string name = ScalarText(key);
             if (name != null && Array.IndexOf(known, name) >= 0) continue;
@@ -455,50 +442,13 @@ public sealed class ControllerLoader
 
     private static string UnknownName(string kind, string name, IEnumerable<string> known)
     {
-        string nearest = Nearest(name ?? "", known);
+        string nearest = name == null ? null : NameSuggestion.Nearest(name, known);
         return nearest == null ? $"unknown {kind} '{name}'" : $"unknown {kind} '{name}' (did you mean '{nearest}'?)";
     }
 
-    /// The known name closest in spelling, if it is close enough to be a likely typo.
-    private static string Nearest(string name, IEnumerable<string> known)
+    private void Error(ContentNode node, string message)
     {
-        string best = null;
-        int bestDistance = int.MaxValue;
-        foreach (var candidate in known)
-        {
-            int distance = EditDistance(name.ToLowerInvariant(), candidate.ToLowerInvariant());
-            if (distance < bestDistance) { bestDistance = distance; best = candidate; }
-        }
-        return best != null && bestDistance <= Math.Max(2, name.Length / 3) ? best : null;
-    }
-
-    private static int EditDistance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++) row[j] = j;
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
-    }
-
-    private void Error(YamlNode node, string message)
-    {
-        var mark = node?.Start ?? Mark.Empty;
-        _errors.Add($"{_file}:{Math.Max(1, mark.Line)}:{Math.Max(1, mark.Column)}: {message}");
-    }
-
-    private static string FirstLine(string message)
-    {
-        int end = message.IndexOf('\n');
-        return end < 0 ? message : message[..end];
+        _errorCount++;
+        _report(node, message);
     }
 }

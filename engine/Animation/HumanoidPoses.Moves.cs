@@ -85,7 +85,7 @@ public static partial class HumanoidPoses
         body.Chest(-8f);
         body.Head(6f, 4f * Wave(phase, 1f, 0.25f));
         float steer = 10f * Wave(phase) * 0.0174533f;
-        var centre = new Vector3(0f, 1.0f, 0.42f);
+        var centre = new Vector3(0f, 0.92f, 0.44f);
         var offset = new Vector3(0.18f * MathF.Cos(steer), 0.18f * MathF.Sin(-steer), 0f);
         body.Hand(left: false, centre + offset, new Vector3(1f, -1f, -0.3f));
         body.Hand(left: true, centre - offset, new Vector3(-1f, -1f, -0.3f));

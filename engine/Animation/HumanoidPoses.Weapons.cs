@@ -194,7 +194,7 @@ public static partial class HumanoidPoses
         body.Chest(3f, -8f);
         body.Head(4f, 8f);
         var aim = Aim(-14f * kick);
-        var grip = new Vector3(0.04f, 1.44f + sway + 0.03f * kick, 0.5f - 0.04f * kick);
+        var grip = new Vector3(0.04f, 1.42f + sway + 0.03f * kick, 0.57f - 0.05f * kick);
         HoldInRight(ref body, grip, aim, new Vector3(0.5f, -1f, 0f));
         body.Hand(left: true, grip + new Vector3(-0.05f, -0.1f, -0.02f), new Vector3(-0.5f, -1f, 0f), aim * Euler.ToRotation(0f, 0f, 60f));
     }
@@ -219,7 +219,7 @@ public static partial class HumanoidPoses
         StandFeet(ref body, 0.02f + 0.004f * breath, 0.08f);
         body.Chest(2f - 1.5f * breath);
         body.Head(0f, 8f * Wave(phase, 1f, 0.2f));
-        HoldInRight(ref body, new Vector3(0.24f, 1.02f, 0.16f), Aim(-35f, 8f), new Vector3(1f, -1f, -0.3f));
+        HoldInRight(ref body, new Vector3(0.2f, 1.12f, 0.2f), Aim(-128f, 12f), new Vector3(1f, -1f, -0.3f));
         body.Arm(left: true, 2f, 8f, 12f);
     }
 

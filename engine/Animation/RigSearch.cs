@@ -2,17 +2,20 @@ using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Animation;
 
-/// Finds the transform an animator drives for a channel name: "." is the animator's own object, a name
-/// with slashes is a path from it, a plain name is the first descendant of that name (depth first).
-/// Descendants that carry an animator of their own belong to it and are not searched.
+/// Finds the transform an animator drives for a channel name: "." is the animator's own object, a plain
+/// name is the first descendant of that name (depth first), and "Gun/LeftHand" is the child path
+/// "LeftHand" under the first descendant named "Gun". Descendants that carry an animator of their own
+/// belong to it and are not searched.
 public static class RigSearch
 {
     public static Transform Find(Transform root, string name)
     {
         if (root == null || string.IsNullOrEmpty(name)) return null;
         if (name == ".") return root;
-        if (name.Contains('/')) return root.Find(name);
-        return FindBelow(root, name);
+        int slash = name.IndexOf('/');
+        if (slash < 0) return FindBelow(root, name);
+        var first = FindBelow(root, name[..slash]);
+        return first?.Find(name[(slash + 1)..]);
     }
 
     private static Transform FindBelow(Transform parent, string name)

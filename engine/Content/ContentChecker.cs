@@ -15,7 +15,7 @@ public static class ContentChecker
         var errors = library.CheckAll();
         var shown = Path.TrimEndingDirectorySeparator(contentRoot).Replace('\\', '/');
         foreach (var error in errors) output.WriteLine($"{shown}/{error}");
-        int files = Directory.EnumerateFiles(library.Root, "*.yaml", SearchOption.AllDirectories).Count();
+        int files = library.AllFiles().Count;
         output.WriteLine(errors.Count == 0
             ? $"content: {files} files, no problems"
             : $"content: {errors.Count} problem{(errors.Count == 1 ? "" : "s")} in {errors.Select(e => e.File).Distinct().Count()} of {files} files");

@@ -107,6 +107,9 @@ public sealed class ContentLibrary
     /// An error with the content folder's name in front, as the game logs it ("content/scenes/Game.yaml:3:5: ...").
     public string Describe(ContentError error) => $"{Path.GetFileName(Root)}/{error}";
 
+    /// Where a node was written, the same way ("content/scenes/Game.yaml:41:9").
+    internal string Locate(ContentNode node) => $"{Path.GetFileName(Root)}/{node.File}:{node.Line}:{node.Column}";
+
     // ---- files ----
 
     internal IReadOnlyList<string> SceneFileNames()
@@ -171,7 +174,8 @@ public sealed class ContentLibrary
         return NameSuggestion.DidYouMean(relative, names);
     }
 
-    private IEnumerable<string> AllFiles()
+    /// Every content file (.yaml, and stray .yml), relative, in order; links are not followed.
+    internal IReadOnlyList<string> AllFiles()
     {
         if (!Directory.Exists(Root)) return Array.Empty<string>();
         var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint | FileAttributes.Hidden };
@@ -187,14 +191,13 @@ public sealed class ContentLibrary
         session.ResetBudget();
         if (file.EndsWith(".yml", StringComparison.Ordinal)) { session.Errors.Add(file, 1, 1, "content files end in .yaml"); return; }
         if (file == BuildOrder.FileName) return;
-        var folder = file.Contains('/') ? file[..file.LastIndexOf('/')] : "";
-        if (folder == "scenes")
+        if (file.StartsWith("scenes/", StringComparison.Ordinal) && file.IndexOf('/', "scenes/".Length) < 0)
         {
             var root = session.ReadFile(file, null);
             if (root != null) ObjectBuilder.BuildSceneRoots(session, root);
         }
-        else if (folder == "prefabs") session.Prototype(RequestNode(file), structural: true);
-        else if (ContentAssets.Folders.TryGetValue(folder, out var assetType))
+        else if (file.StartsWith("prefabs/", StringComparison.Ordinal)) session.Prototype(RequestNode(file), structural: true);
+        else if (ContentAssets.Folders.Where(f => file.StartsWith(f.Key + "/", StringComparison.Ordinal)).Select(f => f.Value).FirstOrDefault() is { } assetType)
             ContentAssets.TryResolve(RequestNode(file), assetType, new BindContext(session, session.Errors, null, null), out _);
         else session.ReadFile(file, null);
     }

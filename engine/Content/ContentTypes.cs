@@ -20,7 +20,7 @@ public static class ContentTypes
             throw new ArgumentException($"{type} is not a concrete component type");
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
             throw new ArgumentException($"{type} has no parameterless constructor");
-        var fullName = type.FullName!.Replace('+', '.');
+        var fullName = FullName(type);
         if (ByFullName.ContainsKey(fullName)) return;
         ByFullName[fullName] = type;
         if (!ByName.TryGetValue(type.Name, out var list)) ByName[type.Name] = list = new List<Type>();
@@ -45,7 +45,7 @@ public static class ContentTypes
         }
     }
 
-    public static bool IsRegistered(Type type) => type != null && ByFullName.TryGetValue(type.FullName!.Replace('+', '.'), out var known) && known == type;
+    public static bool IsRegistered(Type type) => type != null && ByFullName.TryGetValue(FullName(type), out var known) && known == type;
 
     /// The registered type of that name, or null with the reason (unknown: with the nearest known name).
     public static Type Find(string name, out string error)
@@ -55,12 +55,17 @@ public static class ContentTypes
         if (ByName.TryGetValue(name, out var list))
         {
             if (list.Count == 1) return list[0];
-            error = $"component type '{name}' is ambiguous: write one of {string.Join(", ", list.Select(t => t.FullName!.Replace('+', '.')))}";
+            error = $"component type '{name}' is ambiguous: write one of {string.Join(", ", list.Select(t => FullName(t)))}";
             return null;
         }
         error = $"unknown component type '{name}'" + NameSuggestion.DidYouMean(name, ByName.Keys);
         return null;
     }
+
+    /// The name content uses for a registered type: its class name, or its full name when that is shared.
+    public static string NameOf(Type type) => ByName.TryGetValue(type.Name, out var list) && list.Count == 1 ? type.Name : FullName(type);
+
+    private static string FullName(Type type) => type.FullName!.Replace('+', '.');
 
     /// Every registered type, for tools.
     public static IEnumerable<Type> All => ByFullName.Values;

@@ -24,6 +24,9 @@ public sealed class Transform
     /// Bumped whenever this transform or one above it moves; lets caches (physics, renderer) skip unchanged objects.
     public int Version { get; private set; }
 
+    /// Bumped whenever any transform moves; lets caches skip a whole pass when nothing moved.
+    internal static int GlobalVersion { get; private set; }
+
     // ---- hierarchy ----
 
     public Transform Parent => _parent;
@@ -261,6 +264,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        GlobalVersion++;
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (var child in _children) child.MarkDirty();

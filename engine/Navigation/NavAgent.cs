@@ -19,6 +19,8 @@ public sealed class NavAgent : Behaviour
 
     private NavPath _path = new();
     private NavGrid _grid;
+    private NavWorld _world;
+    private int _plannedVersion;
     private int _nextCorner;
     private float _currentSpeed;
     private Vector3 _destination;
@@ -64,10 +66,12 @@ public sealed class NavAgent : Behaviour
     /// already walks to keeps the path (callers may set it every frame).
     public bool SetDestination(Vector3 target)
     {
-        if (HasPath && _grid != null && Vector3.DistanceSquared(target, _destination) < 1e-8f) return true;
+        if (HasPath && _world != null && _world.Version == _plannedVersion && Vector3.DistanceSquared(target, _destination) < 1e-8f) return true;
         _destination = target;
         var position = Transform.Position;
-        _grid = NavWorld.For(SceneObject.Scene)?.GridAt(position);
+        _world = NavWorld.For(SceneObject.Scene);
+        _plannedVersion = _world?.Version ?? 0;
+        _grid = _world?.GridAt(position);
         if (_grid == null || !_grid.FindPath(position, target, _path))
         {
             ResetPath();
@@ -101,6 +105,7 @@ public sealed class NavAgent : Behaviour
     {
         _path = new NavPath();
         _grid = null;
+        _world = null;
         ResetPath();
     }
 

@@ -46,8 +46,15 @@ public sealed class NavWorld
         return null;
     }
 
-    /// Bakes every area again, for when the level's static layout has changed.
-    public void Rebake() => _grids.Clear();
+    /// Counts the re-bakes; agents plan again when it has changed since their path.
+    public int Version { get; private set; }
+
+    /// Bakes every area again (at their next use), for when the level's static layout has changed.
+    public void Rebake()
+    {
+        _grids.Clear();
+        Version++;
+    }
 
     private NavGrid Bake(NavBakeSettings settings)
     {

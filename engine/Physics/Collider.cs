@@ -1,7 +1,132 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Sixshot.Engine.Core;
+
 namespace Sixshot.Engine.Physics;
 
-/// Base of every collider. The physics layer gives it its shape and world bookkeeping.
-public abstract class Collider : Core.Component
+/// Base of the colliders. Centre and size are in the object's local space and scaled by its transform.
+/// A collider belongs to the nearest live rigid body at or above its object; without one it is static and
+/// follows its transform when code moves it. A disabled or inactive collider is neither hit nor touched.
+/// Changes to the editor-set fields take effect at the next physics step (or query after a move).
+public abstract class Collider : Component
 {
+    /// Reports overlaps through the trigger callbacks instead of colliding. Rays pass through triggers.
     public bool IsTrigger;
+
+    /// Centre of the shape in the object's local space.
+    public Vector3 Center;
+
+    internal PhysicsWorld World;
+    internal int Serial;                       // registration number in its world; 0 while not registered
+    internal RigidBody Body;                   // the rigid body this collider belongs to (for triggers too)
+    internal PhysicsBody Holder;               // the native body that carries the shape
+    internal RigidBodyShape Shape;             // the shape in a rigid body's compound
+    internal List<TriggerContact> Inside;      // a trigger's overlaps after the last pass, by serial
+    internal int SyncedVersion = -1;           // transform version last seen by a compound
+    internal Vector3 RelativePosition;         // pose in the compound's frame, before the centre-of-mass shift
+    internal Quaternion RelativeRotation = Quaternion.Identity;
+    internal int QueryStamp;
+
+    private bool _builtTrigger;
+    private Vector3 _builtCenter;
+
+    /// The rigid body this collider moves with, or null for a static collider.
+    public RigidBody AttachedRigidBody => World != null ? Body : CanJoinBody ? GetComponentInParent<RigidBody>() : null;
+
+    /// World-space box around the collider (empty at the object's position while it is not in a world).
+    public Bounds Bounds
+    {
+        get
+        {
+            World?.EnsureSynced();
+            if (Holder == null || Holder.Native.Shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
+            Bounds? total = null;
+            if (Holder.Owner == null)
+                foreach (var shape in Holder.Native.Shapes) total = Merge(total, shape);
+            else if (Shape != null) total = Merge(null, Shape);
+            return total ?? new Bounds(Transform.Position, Transform.Position);
+        }
+    }
+
+    // ---- what each kind provides ----
+
+    /// Adds the shape(s), centred on the collider's centre in its own frame, with sizes scaled.
+    internal abstract void CreateShapes(Vector3 scale, List<RigidBodyShape> into);
+
+    /// Volume after scaling; weights the automatic centre of mass.
+    internal abstract float Volume(Vector3 scale);
+
+    /// Extra rotation of the native shape relative to the object (capsules along x or z).
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    /// False for level geometry, which never joins a rigid body and never enters triggers.
+    internal virtual bool CanJoinBody => true;
+
+    /// True when an editor-set size field changed since the shape was built.
+    protected abstract bool SizeChanged();
+
+    protected abstract void RememberSize();
+
+    /// The trigger flag as the world applied it.
+    internal bool BuiltAsTrigger => _builtTrigger;
+
+    internal bool ShapeSettingsChanged => Center != _builtCenter || SizeChanged();
+
+    internal bool TriggerFlagChanged => (IsTrigger && CanJoinBody) != _builtTrigger;
+
+    internal void RememberSettings()
+    {
+        _builtTrigger = IsTrigger && CanJoinBody;
+        _builtCenter = Center;
+        RememberSize();
+    }
+
+    /// The nearest live rigid body at or above this object.
+    internal RigidBody FindBody()
+    {
+        if (!CanJoinBody) return null;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody body && body.Live && body.Handle != null && body.World == World) return body;
+        }
+        return null;
+    }
+
+    // ---- lifecycle ----
+
+    protected internal override void OnActivate() => PhysicsWorld.Of(SceneObject.Scene).AddCollider(this);
+
+    protected internal override void OnDeactivate() => World?.RemoveCollider(this);
+
+    protected internal override void OnDestroyed() => World?.RemoveCollider(this);
+
+    protected internal override void OnCopied()
+    {
+        ResetRegistration();
+        Inside = null;
+    }
+
+    internal void ResetRegistration()
+    {
+        World = null;
+        Serial = 0;
+        Body = null;
+        Holder = null;
+        Shape = null;
+        SyncedVersion = -1;
+        Inside?.Clear();
+    }
+
+    internal const float MinExtent = 1e-4f;
+
+    protected static float Extent(float value) => MathF.Max(MathF.Abs(value), MinExtent);
+
+    private static Bounds Merge(Bounds? total, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        var bounds = new Bounds(box.Min, box.Max);
+        return total?.Encapsulate(bounds) ?? bounds;
+    }
 }

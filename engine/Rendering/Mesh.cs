@@ -29,19 +29,25 @@ public sealed class Mesh
 
     public void RecalculateNormals()
     {
-        var normals = new Vector3[Vertices.Length];
-        for (int i = 0; i + 2 < Triangles.Length; i += 3)
+        Normals = ComputeNormals(Vertices, Triangles);
+        MarkChanged();
+    }
+
+    /// Smooth vertex normals: the area-weighted sum of the faces around each vertex, (B - A) x (C - A) outward.
+    public static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
+    {
+        var normals = new Vector3[vertices.Length];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
-            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
-            var n = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             normals[a] += n;
             normals[b] += n;
             normals[c] += n;
         }
         for (int i = 0; i < normals.Length; i++)
             normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-        Normals = normals;
-        MarkChanged();
+        return normals;
     }
 
     /// The axis-aligned bounds of the vertices.

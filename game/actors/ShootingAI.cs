@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Maths;
 using Sixshot.Engine.Tweening;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors.Common;

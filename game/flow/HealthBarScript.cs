@@ -1,4 +1,6 @@
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Maths;
+using Sixshot.Engine.Ui;
 
 namespace Sixshot.Game.Flow;
 
@@ -7,8 +9,24 @@ public class HealthBarScript : Behaviour
 {
     public float fillamount = 1f;
     public float HealthBarSpeed;
+    public Image HealthBarImage;
 
+    /// The maximum the bar maps from.
     public float Maxvalue { get; set; }
-    public float Value { set { } }
-    public float Map(float value, float inmin, float inmax, float outmin, float outmax) => 0f;
+
+    public float Value { set => fillamount = FractionOf(value); }
+
+    public float Map(float value, float inmin, float inmax, float outmin, float outmax) =>
+        (value - inmin) * (outmax - outmin) / (inmax - inmin) + outmin;
+
+    /// value / Maxvalue; a bar without a maximum shows empty.
+    internal float FractionOf(float value) => Maxvalue == 0f ? 0f : Map(value, 0f, Maxvalue, 0f, 1f);
+
+    protected override void FrameTick() => Handleabar();
+
+    private void Handleabar()
+    {
+        if (fillamount != HealthBarImage.FillAmount)
+            HealthBarImage.FillAmount = Mathx.Lerp(HealthBarImage.FillAmount, fillamount, GameClock.DeltaTime * HealthBarSpeed);
+    }
 }

@@ -3,11 +3,19 @@ using Sixshot.Engine.Core;
 
 namespace Sixshot.Game.Flow;
 
-/// Level descriptor on a level's root: where the agent starts, and the slow-motion finish threshold.
+/// Level descriptor on a level's root: where the agent starts, and when a slow motion ends.
 public class MyPlayerPos : Behaviour
 {
     public Vector3 PlayerPos;
     public Vector3 PlayerRot;
     public bool IsSlowMoActive;
+
+    /// As authored: the enemies that must fall to end the slow motion. From the first tick on: the number
+    /// of live enemies at which it ends.
     public int EnemiesCount;
+
+    protected override void FirstTick()
+    {
+        EnemiesCount = SceneManager.ActiveScene.CountWithTag(Tags.Enemy) - EnemiesCount;
+    }
 }

@@ -1,15 +1,18 @@
-using System.Collections;
-using System.Numerics;
+using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Maths;
+using Sixshot.Engine.Ui;
 using Sixshot.Game.Flow;
 
 namespace Sixshot.Game.Player;
 
-/// The agent: walks the track, halts at stop stations, aims along its camera and fires.
-public class PlayerScript : Behaviour
+/// The agent: walks the level's track by itself, halts at stop stations until enough enemies are down,
+/// and aims and fires while it stands (the firing half is in PlayerScript.Firing.cs).
+public partial class PlayerScript : Behaviour
 {
     public static PlayerScript instance;
 
+    public Animator Anim;
     public string idleAnim;
     public string walk;
     public Transform PlayerRot;
@@ -25,39 +28,52 @@ public class PlayerScript : Behaviour
     public StopTrack AllTracks;
     public float StoreWalkingSpeed;
     public bool ForceIdle;
+    public Slider ProgressionBar;
     public Transform EnemyMovePoint;
     public SceneObject FinalMan;
 
-    public float ReloadTime;
-    public string ReloadAnim;
-    public string ShootAnim;
-    public SceneObject BulletTemplate;
-    public Transform ShootingPoint;
-    public SceneObject MuzzleFlash;
-    public float TimeToDeactiveMuzzleFlash;
-    public float WeaponFireRate = 15f;
-    public float Nexttimetofire;
-    public bool shootnow;
-    public bool Donow;
-    public bool IsDie;
-    public bool ShootingActive;
-    public bool IsShootingMade;
-    public bool IsReload;
-    public int LayerToAvoid;
-    public bool ShootForJustAim;
-    public float TimerForMuzzleFlash = 3f;
-    public bool CanShoot;
-    public bool OneTimeShot;
-    public SceneObject EnemyBloodEffect;
+    protected override void OnCreate() => instance = this;
 
-    public void GetWayPoint() { }
-    public void FinishGame() { }
-    public bool ShootFunctionality(Vector3 pos, Vector3 forward, int layer) => true;
-    public void Fire() { }
-    public void Shoot() { }
-    public IEnumerator ReloadNow() { yield break; }
-    public IEnumerator BulletImagePopUp() { yield break; }
-    public void PlayerHealth(float Value) { }
-    public void UpdateHealthBar() { }
-    public void Shot() { }
+    protected override void FirstTick()
+    {
+        StoreWalkingSpeed = WalkingSpeed;
+        HealthBar.Initialize();
+        EnemiesCount = SceneManager.ActiveScene.CountWithTag(Tags.Enemy);
+
+        var last = SceneObject.FindWithTag(Tags.LastWaypoint);
+        if (last != null)
+        {
+            st = last.GetComponent<StopTrack>();
+            float d = DistanceTo(st);
+            ProgressionBar.MaxValue = d;
+            ProgressionBar.Value = d;
+        }
+
+        if (WayPoints.Exists) GetWayPoint();
+    }
+
+    protected override void PhysicsTick()
+    {
+        if (IsDie || !GameManager.ins.IsGameStarted) return;
+        float dt = GameClock.DeltaTime;
+
+        if (st != null) ProgressionBar.Value = Mathx.Lerp(ProgressionBar.Value, DistanceTo(st) - 3f, 3f * dt);
+        if (WayPoints.Exists) StationStep(dt);
+        AimAndFire();
+    }
+
+    /// Makes the station with index Counts the current one.
+    public void GetWayPoint() => AllTracks = WayPoints.instance.WayTrack[Counts].SceneObject.GetComponent<StopTrack>();
+
+    /// The arrest's end of the fight.
+    public void FinishGame()
+    {
+        if (FinalMan != null) FinalMan.Tag = Tags.Untagged;
+        EnemiesCount--;
+        GameManager.ins.UpdateEnemy();
+    }
+
+    private float DistanceTo(StopTrack station) => System.Numerics.Vector3.Distance(station.Transform.Position, Transform.Position);
+
+    private void SetBool(string parameter, bool value) => Anim?.SetBool(parameter, value);
 }

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Engine.Rendering;
+using Sixshot.Engine.Tweening;
+using Sixshot.Game.Modes;
 using Sixshot.Game.Props;
 
 namespace Sixshot.Game.Player;
 
-/// One station of the track: ordinary, stop, activity or last.
+/// One station of the track: ordinary, stop, activity or last. Its trigger marks it when the agent enters.
 public class StopTrack : Behaviour
 {
     public bool IsStopTrack;
@@ -32,4 +35,25 @@ public class StopTrack : Behaviour
     public float DefaultRotationDuration = 2f;
     public bool LookMyRotationAlso;
     public bool Reintialisetouchpad;
+
+    protected override void OnCreate()
+    {
+        if (IsLastOnce) Tag = Tags.LastWaypoint;
+    }
+
+    protected override void FirstTick()
+    {
+        var meshRenderer = GetComponent<MeshRenderer>();
+        if (meshRenderer != null) meshRenderer.Enabled = false;
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.CompareTag(Tags.Player)) return;
+        if (ResetRotation) Tween.RotateLocal(other.Transform, DefaultRotation, DefaultRotationDuration);
+        if (Reintialisetouchpad) FirstPersonController.instance?.Reinitialise();
+        if (IsLastOnce) ReachedLast = true;
+        else if (IsStopTrack) TempReach = true;
+        else IsReached = true;
+    }
 }

@@ -1,4 +1,5 @@
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Physics;
 using Sixshot.Engine.Tweening;
 
 namespace Sixshot.TestHost;
@@ -12,7 +13,7 @@ public sealed class HeadlessGame : IDisposable
     {
         SceneManager.Reset();
         GameLoop.ResetClock();
-        Loop = new GameLoop();
+        Loop = new GameLoop { Physics = new PhysicsStepper() };
         Loop.TweenStages.Add(new TweenRunner());
         Scene = SceneManager.StartEmpty(sceneName);
     }

@@ -60,6 +60,7 @@ public static class ContentAssets
             value = null;
             return ValueReader.Fail(ctx, node, $"'{node.Value}' is a {TypeNames.Of(made)}, not a {TypeNames.Of(type)}");
         }
+        ContentSources.Remember(value, node.Value);
         return true;
     }
 }

@@ -15,6 +15,7 @@ internal sealed class BindableMember
 
     public string Name { get; }
     public Type Type { get; }
+    public bool IsProperty => _property != null;
 
     public object Get(object target) => _field != null ? _field.GetValue(target) : _property.GetValue(target);
 

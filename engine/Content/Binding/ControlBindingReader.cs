@@ -1,47 +1,48 @@
 using System.Reflection;
-using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Content;
 
-/// Reads a control-binding list: each entry { target, component, method, arg } is checked against the
-/// loaded objects (target exists, component registered and present, method public with a fitting parameter).
+/// Reads a control-binding field: a list of calls { target, component, method, arg }. The target, the
+/// component and the argument are checked here; the format checks the method and keeps the calls.
 internal static class ControlBindingReader
 {
     private static readonly string[] Keys = { "target", "component", "method", "arg" };
 
-    public static bool TryRead(ContentNode node, Type type, BindContext ctx, out object value)
+    public static bool TryRead(ContentNode node, ControlBindingFormat format, BindContext ctx, out object value)
     {
         value = null;
         if (node is not ContentList list) return ValueReader.Fail(ctx, node, "expected a list of calls { target, component, method }");
-        IControlBindingList bindings;
+        object calls;
         try
         {
-            bindings = (IControlBindingList)Activator.CreateInstance(type, nonPublic: true);
+            calls = format.CreateList();
         }
         catch (Exception error)
         {
-            return ValueReader.Fail(ctx, node, $"could not make a {TypeNames.Of(type)}: {(error.InnerException ?? error).Message}");
+            return ValueReader.Fail(ctx, node, $"could not make a {TypeNames.Of(format.ListType)}: {error.Message}");
         }
         bool ok = true;
         foreach (var item in list.Items)
         {
-            if (!TryReadOne(item, ctx, out var binding)) { ok = false; continue; }
+            if (!TryReadOne(item, format, ctx, out var call)) { ok = false; continue; }
+            string refused;
             try
             {
-                bindings.AddBinding(binding);
+                refused = format.Add(calls, call);
             }
             catch (Exception error)
             {
-                ok = ValueReader.Fail(ctx, item, $"{TypeNames.Of(type)} refused the call: {error.Message}");
+                refused = error.Message;
             }
+            if (refused != null) ok = ValueReader.Fail(ctx, item, refused);
         }
-        if (ok) value = bindings;
+        if (ok) value = calls;
         return ok;
     }
 
-    private static bool TryReadOne(ContentNode node, BindContext ctx, out ControlBinding binding)
+    private static bool TryReadOne(ContentNode node, ControlBindingFormat format, BindContext ctx, out ControlCall call)
     {
-        binding = null;
+        call = null;
         if (node is not ContentMap map) return ValueReader.Fail(ctx, node, $"expected a call {{ target, component, method }}, not {node.Describe()}");
         bool ok = true;
         foreach (var (key, _) in map.Entries)
@@ -60,9 +61,25 @@ internal static class ControlBindingReader
         if (target.GetComponent(componentType) == null)
             return ValueReader.Fail(ctx, componentNode, $"'{targetNode.Value}' has no {componentType.Name} component");
 
-        var method = FindMethod(componentType, methodNode, map["arg"], ctx, out var argument);
-        if (method == null) return false;
-        binding = new ControlBinding(target, componentType, method, argument, map["arg"] != null);
+        var argNode = map["arg"];
+        Type argumentType;
+        try
+        {
+            error = format.ArgumentTypeOf(componentType, methodNode.Value, argNode != null, out argumentType);
+        }
+        catch (Exception failed)
+        {
+            error = failed.Message;
+            argumentType = null;
+        }
+        if (error != null) return ValueReader.Fail(ctx, argNode != null && HasMethodNamed(componentType, methodNode.Value) ? argNode : methodNode, error);
+        object argument = null;
+        if (argNode != null)
+        {
+            if (argumentType == null) return ValueReader.Fail(ctx, argNode, $"{componentType.Name}.{methodNode.Value} takes no argument");
+            if (!ValueReader.TryRead(argNode, argumentType, null, ctx, out argument)) return false;
+        }
+        call = new ControlCall(target, componentType, methodNode.Value, argNode != null, argument, ctx.Session.Library.Locate(map));
         return true;
     }
 
@@ -74,35 +91,6 @@ internal static class ControlBindingReader
         return null;
     }
 
-    private static MethodInfo FindMethod(Type type, ContentScalar methodNode, ContentNode argNode, BindContext ctx, out object argument)
-    {
-        argument = null;
-        var name = methodNode.Value;
-        var all = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.DeclaringType != typeof(object))
-            .ToArray();
-        var candidates = all.Where(m => m.Name == name).ToArray();
-        if (candidates.Length == 0)
-        {
-            ValueReader.Fail(ctx, methodNode, $"{type.Name} has no public method '{name}'{NameSuggestion.DidYouMean(name, all.Select(m => m.Name).Distinct())}");
-            return null;
-        }
-        if (argNode == null)
-        {
-            var plain = candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-            if (plain == null) ValueReader.Fail(ctx, methodNode, $"{type.Name}.{name} needs an argument ('arg')");
-            return plain;
-        }
-        var withOne = candidates.Where(m => m.GetParameters().Length == 1).ToArray();
-        foreach (var method in withOne)
-        {
-            var scratch = new ContentErrors();
-            if (ValueReader.TryRead(argNode, method.GetParameters()[0].ParameterType, null, ctx.WithErrors(scratch), out argument))
-                return method;
-        }
-        ValueReader.Fail(ctx, argNode, withOne.Length == 0
-            ? $"{type.Name}.{name} takes no argument"
-            : $"{type.Name}.{name} cannot take {argNode.Describe()}: it expects {string.Join(" or ", withOne.Select(m => TypeNames.Expected(m.GetParameters()[0].ParameterType)))}");
-        return null;
-    }
+    private static bool HasMethodNamed(Type type, string name) =>
+        type.GetMethods(BindingFlags.Instance | BindingFlags.Public).Any(m => m.Name == name);
 }

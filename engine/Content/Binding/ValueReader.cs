@@ -39,7 +39,7 @@ internal static class ValueReader
         if (type == typeof(Quaternion)) return ReadVector(node, 3, type, ctx, out value, f => Euler.ToRotation(f[0], f[1], f[2]));
         if (type == typeof(Color)) return ColorReader.TryRead(node, ctx, out value);
         if (ReferenceReader.IsObjectReference(type)) return ReferenceReader.TryRead(node, type, ctx, out value);
-        if (typeof(IControlBindingList).IsAssignableFrom(type)) return ControlBindingReader.TryRead(node, type, ctx, out value);
+        if (ContentBindings.Find(type) is { } bindings) return ControlBindingReader.TryRead(node, bindings, ctx, out value);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(node, type.GetElementType(), ctx, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(node, type, ctx, out value);
         if (node is ContentScalar scalar && ContentAssets.Find(type) != null) return ContentAssets.TryResolve(scalar, type, ctx, out value);

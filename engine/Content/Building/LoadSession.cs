@@ -92,6 +92,7 @@ internal sealed class LoadSession
                 _failedTemplates.Add(path);
                 return null;
             }
+            ContentSources.Remember(prototype, path);
             return prototype;
         }
         finally

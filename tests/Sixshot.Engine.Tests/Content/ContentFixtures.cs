@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
+using Sixshot.Engine.Ui;
 
 namespace Sixshot.Engine.Tests.Content;
 
@@ -54,7 +55,7 @@ public sealed class Gadget : Behaviour
     public List<Transform> Route = new();
     public SceneObject Prefab;
     public Receiver PrefabReceiver;
-    public TestEvent OnUse = new();
+    public UiEvent OnUse = new();
     public TestClip Clip;
     public TestSheet Sheet;
     public int Untouched = 42;
@@ -75,6 +76,7 @@ public sealed class Receiver : Behaviour
     public void SetLevel(int level) => Level = level;
     public void Say(string text) => Said = text;
     public void Feel(Mood mood) => Mood = mood;
+    public void Pressed(PointerEventData data) => Pings += 10;
 }
 
 public sealed class Marker : Component
@@ -85,12 +87,6 @@ public sealed class Marker : Component
 public sealed class Fragile : Component
 {
     public float Value { get => 0; set => throw new InvalidOperationException("no writing"); }
-}
-
-public sealed class TestEvent : IControlBindingList
-{
-    public readonly List<ControlBinding> Calls = new();
-    public void AddBinding(ControlBinding binding) => Calls.Add(binding);
 }
 
 /// A named asset (like a primitive mesh): "beep" or "boop".

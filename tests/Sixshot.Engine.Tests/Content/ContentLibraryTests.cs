@@ -93,14 +93,14 @@ public class ContentLibraryTests
         using var folder = new ContentFolder()
             .Write("scenes/Game.yaml", "objects:\n  - template: prefabs/Good.yaml\n")
             .Write("prefabs/Good.yaml", "name: Good\n")
-            .Write("prefabs/Unused.yaml", "name: Unused\ncomponents: [{ type: Gadget, Speed: fast }]\n")
+            .Write("prefabs/enemies/Unused.yaml", "name: Unused\ncomponents: [{ type: Gadget, Speed: fast }]\n")
             .Write("testsheets/run.yaml", "Title: Run\nSped: 2\n")
             .Write("notes/readme.yaml", "a: [\n")
             .Write("scenes/Old.yml", "objects: []\n");
         var errors = folder.Library.CheckAll().Select(e => e.ToString()).ToList();
         Assert.Equal(4, errors.Count);
         Assert.StartsWith("notes/readme.yaml:2:1: YAML syntax", errors[0]);
-        Assert.Equal("prefabs/Unused.yaml:2:37: expected a number, not 'fast'", errors[1]);
+        Assert.Equal("prefabs/enemies/Unused.yaml:2:37: expected a number, not 'fast'", errors[1]);
         Assert.Equal("scenes/Old.yml:1:1: content files end in .yaml", errors[2]);
         Assert.Equal("testsheets/run.yaml:2:1: unknown field 'Sped' on TestSheet; did you mean 'Speed'?", errors[3]);
     }

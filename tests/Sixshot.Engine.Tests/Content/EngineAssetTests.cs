@@ -1,7 +1,10 @@
+using System.Numerics;
 using Sixshot.Engine.Animation;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Audio;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
+using Sixshot.Engine.Ui;
 
 namespace Sixshot.Engine.Tests.Content;
 
@@ -41,6 +44,46 @@ public class EngineAssetTests
         Assert.Same(GameSounds.Get(GameSounds.Gunshot), wall.GetComponent<AudioSource>().Clip);
         Assert.Equal(0.5f, wall.GetComponent<AudioSource>().Volume);
         Assert.NotNull(scene.Find("Gunman").GetComponent<Animator>().Controller);
+    }
+
+    private const string Hud = """
+        objects:
+          - name: Manager
+            components: [{ type: Receiver }]
+          - name: UI
+            components: [{ type: Canvas }, { type: RectTransform }]
+            children:
+              - name: Start
+                components:
+                  - { type: RectTransform, AnchoredPosition: [0, -300], SizeDelta: [400, 120] }
+                  - { type: Image, FillAmount: 3 }
+                  - type: Button
+                    OnClick: [{ target: /Manager, component: Receiver, method: SetLevel, arg: 2 }]
+                  - type: EventTrigger
+                    Entries:
+                      - Event: PointerDown
+                        Callback: [{ target: /Manager, component: Receiver, method: Pressed }]
+        """;
+
+    [Fact]
+    public void WidgetsAndTheirBindingsLoadAndWriteBack()
+    {
+        using var folder = Folder().Write("scenes/Test.yaml", Hud);
+        var scene = folder.Scene();
+        var start = scene.Find("UI/Start");
+        var receiver = scene.Find("Manager").GetComponent<Receiver>();
+        Assert.Equal(new Vector2(0, -300), start.GetComponent<RectTransform>().AnchoredPosition);
+        Assert.Equal(1f, start.GetComponent<Image>().FillAmount);
+        start.GetComponent<Button>().OnClick.Invoke();
+        start.GetComponent<EventTrigger>().Entries[0].Callback.Invoke(new PointerEventData());
+        Assert.Equal((2, 10), (receiver.Level, receiver.Pings));
+        Assert.StartsWith($"{Path.GetFileName(folder.Root)}/scenes/Test.yaml:12:", start.GetComponent<Button>().OnClick.Bindings[0].Location);
+
+        var written = ContentWriter.WriteScene(scene);
+        Assert.Contains("AnchoredPosition: [0, -300]", written);
+        Assert.DoesNotContain("Position: [", written.Replace("AnchoredPosition", "").Replace("position:", ""));
+        folder.Write("scenes/Copy.yaml", written);
+        Assert.Equal(written, ContentWriter.WriteScene(folder.Scene("Copy")));
     }
 
     [Theory]

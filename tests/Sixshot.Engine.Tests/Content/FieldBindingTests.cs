@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.TestHost;
@@ -73,7 +74,23 @@ public class FieldBindingTests
     public void EveryKindOfFieldArrivesAsWritten()
     {
         using var folder = EveryKindFolder();
-        var scene = folder.Scene();
+        AssertEveryKind(folder.Scene());
+    }
+
+    [Fact]
+    public void AWrittenSceneReadsBackTheSame()
+    {
+        using var folder = EveryKindFolder();
+        var written = ContentWriter.WriteScene(folder.Scene());
+        folder.Write("scenes/Copy.yaml", written);
+        var copy = folder.Scene("Copy");
+        AssertEveryKind(copy);
+        Assert.Equal(written, ContentWriter.WriteScene(copy));
+        foreach (var field in typeof(Gadget).GetFields()) Assert.Contains($" {field.Name}: ", written);
+    }
+
+    private static void AssertEveryKind(Scene scene)
+    {
         var hub = scene.Find("Hub");
         var other = scene.Find("Other");
         var g = hub.GetComponent<Gadget>();
@@ -107,10 +124,10 @@ public class FieldBindingTests
         Assert.Equal("Shot", g.Prefab.Name);
         Assert.Same(g.Prefab.GetComponent<Receiver>(), g.PrefabReceiver);
 
-        Assert.Equal(new[] { "Ping", "SetLevel", "Feel" }, g.OnUse.Calls.Select(c => c.Method.Name));
-        Assert.All(g.OnUse.Calls, c => Assert.Same(other, c.Target));
-        Assert.Equal(new object[] { null, 4, Mood.Angry }, g.OnUse.Calls.Select(c => c.Argument));
-        Assert.Equal(typeof(Receiver), g.OnUse.Calls[0].ComponentType);
+        Assert.Equal(new[] { "Ping", "SetLevel", "Feel" }, g.OnUse.Bindings.Select(b => b.Method));
+        Assert.All(g.OnUse.Bindings, b => Assert.Same(other, b.Target));
+        Assert.Equal(new object[] { null, 4, Mood.Angry }, g.OnUse.Bindings.Select(b => b.Argument));
+        Assert.All(g.OnUse.Bindings, b => Assert.True(b.IsResolved));
 
         Assert.Equal("boop", g.Clip.Name);
         Assert.Equal(("Walk", 1f), (g.Sheet.Title, g.Sheet.Speed));
@@ -145,8 +162,8 @@ public class FieldBindingTests
         game.Frames(1);
         var gadget = game.Scene.Find("Hub").GetComponent<Gadget>();
         Assert.True(gadget.IsActiveAndEnabled);
-        var call = gadget.OnUse.Calls[1];
-        call.Method.Invoke(call.Target.GetComponent(call.ComponentType), new[] { call.Argument });
-        Assert.Equal(4, game.Scene.Find("Other").GetComponent<Receiver>().Level);
+        gadget.OnUse.Invoke();
+        var receiver = game.Scene.Find("Other").GetComponent<Receiver>();
+        Assert.Equal((1, 4, Mood.Angry), (receiver.Pings, receiver.Level, receiver.Mood));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.TestHost;
 
@@ -129,6 +130,39 @@ public class TemplateTests
         Assert.True(copy.GetComponent<Gadget>().IsActiveAndEnabled);
         Assert.Same(copy.Transform.Find("Body/Gun/Muzzle"), copy.GetComponent<Gadget>().Point);
         Assert.False(template.GetComponent<Gadget>().IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void CopiesCallTheirOwnBindingTargets()
+    {
+        using var folder = new ContentFolder().Write("prefabs/Panel.yaml", """
+            name: Panel
+            components:
+              - type: Gadget
+                OnUse: [{ target: Button, component: Receiver, method: Ping }]
+            children:
+              - name: Button
+                components: [{ type: Receiver }]
+            """);
+        using var game = new HeadlessGame();
+        var template = folder.Library.LoadTemplate("prefabs/Panel.yaml").Value;
+        var copy = SceneObject.Instantiate(template);
+        var binding = Assert.Single(copy.GetComponent<Gadget>().OnUse.Bindings);
+        Assert.Same(copy.Transform.Find("Button").SceneObject, binding.Target);
+        copy.GetComponent<Gadget>().OnUse.Invoke();
+        Assert.Equal((1, 0), (binding.Target.GetComponent<Receiver>().Pings, template.Transform.Find("Button").SceneObject.GetComponent<Receiver>().Pings));
+    }
+
+    [Fact]
+    public void AWrittenTemplateReadsBackTheSame()
+    {
+        using var folder = Templates();
+        var written = ContentWriter.WriteTemplate(folder.Library.LoadTemplate("prefabs/Gunman.yaml").Value);
+        folder.Write("prefabs/Copy.yaml", written);
+        var copy = folder.Library.LoadTemplate("prefabs/Copy.yaml").Value;
+        Assert.Equal(written, ContentWriter.WriteTemplate(copy));
+        Assert.Same(copy, copy.GetComponent<Gadget>().Target);
+        Assert.Same(copy.Transform.Find("Body/Gun/Muzzle"), copy.GetComponent<Gadget>().Point);
     }
 
     [Fact]

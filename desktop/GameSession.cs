@@ -1,0 +1,121 @@
+using Sixshot.Desktop.Scenes;
+using Sixshot.Engine;
+using Sixshot.Engine.Analytics;
+using Sixshot.Engine.Content;
+using Sixshot.Engine.Core;
+using Sixshot.Engine.Input;
+using Sixshot.Engine.Maths;
+using Sixshot.Engine.Storage;
+using Sixshot.Game.Autoplay;
+using Sixshot.Game.Flow;
+
+namespace Sixshot.Desktop;
+
+/// One run of the game, wired from the command line: the random seed, the data directory with the save
+/// store and analytics, every scene of content/ (plus the renderer's showcase), and the loop with the
+/// engine's stages, the outcome lines and, when asked, the autoplay bot. Never touches raylib.
+public sealed class GameSession
+{
+    /// Levels a --level run can pick: from the sixth on, levels are drawn at random.
+    public const int ChoosableLevels = 5;
+
+    private readonly LaunchOptions _options;
+
+    private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes)
+    {
+        _options = options;
+        StartScene = startScene;
+        Loop = loop;
+        Outcomes = outcomes;
+    }
+
+    public string StartScene { get; }
+    public GameLoop Loop { get; }
+    public OutcomeReporter Outcomes { get; }
+
+    /// True once the run has what it asked for (--until-outcome and an outcome was printed).
+    public bool Finished => _options.UntilOutcome && Outcomes.Outcomes > 0;
+
+    /// Sets everything up; returns null after saying why when the run cannot start.
+    public static GameSession Create(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        SceneManager.Reset();
+        GameLoop.ResetClock();
+        InputState.Reset();
+        if (options.Seed is int seed) GameRandom.Seed(seed);
+
+        if (options.Level is int level && level >= ChoosableLevels)
+        {
+            error.WriteLine($"sixshot: --level takes 0 to {ChoosableLevels - 1}; later levels are drawn at random");
+            return null;
+        }
+        if (!OpenSaveData(options, error)) return null;
+
+        string start = RegisterScenes(options, error);
+        if (start == null) return null;
+
+        var outcomes = new OutcomeReporter(Analytics.Sink, output);
+        Analytics.Sink = outcomes;
+        var loop = StandardLoop.Create();
+        loop.RenderStages.Insert(0, outcomes);
+        if (options.Autoplay is AutoplayMode mode) loop.InputStages.Insert(0, new AutoplayBot(mode));
+        return new GameSession(options, start, loop, outcomes);
+    }
+
+    /// Whether the host should fill the input from the mouse and keyboard (not while the bot plays).
+    public bool UsesDeviceInput => _options.Autoplay == null;
+
+    /// Starts each frame's input afresh when no device fills it (headless runs, the bot in a window).
+    public void ClearInputEachFrame() => Loop.FrameStarting += _ => InputState.Current.BeginFrame();
+
+    /// Checks every content file and prints each problem as file:line:column; returns the exit code.
+    public static int CheckContent(TextWriter output)
+    {
+        RegisterGameTypes();
+        return ContentChecker.Run(ContentLibrary.LocateRoot() ?? "content", output);
+    }
+
+    private static bool OpenSaveData(LaunchOptions options, TextWriter error)
+    {
+        try
+        {
+            if (options.DataDirectory != null) DataDirectory.Use(options.DataDirectory);
+            else DataDirectory.UseDefault();
+            if (options.Level is int level)
+            {
+                // Playing a chosen level leaves the saved progress alone.
+                PersistentStore.UseMemory();
+                PersistentStore.SetInt(SaveKeys.Level, level);
+            }
+            else PersistentStore.OpenInDataDirectory();
+            Analytics.UseDataDirectory();
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"sixshot: cannot use the data directory: {e.Message}");
+            return false;
+        }
+    }
+
+    private static string RegisterScenes(LaunchOptions options, TextWriter error)
+    {
+        RegisterGameTypes();
+        var root = ContentLibrary.LocateRoot();
+        if (root == null)
+        {
+            error.WriteLine("sixshot: no content/ folder beside the program or above the working directory");
+            return null;
+        }
+        var library = new ContentLibrary(root);
+        foreach (var problem in library.RegisterScenes()) error.WriteLine(library.Describe(problem));
+        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+
+        string start = options.Scene ?? library.Order?.Startup;
+        if (start != null && SceneManager.HasScene(start)) return start;
+        error.WriteLine(start == null ? "sixshot: the content has no scene to start with" : $"sixshot: no scene named '{start}'");
+        return null;
+    }
+
+    private static void RegisterGameTypes() => ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
+}

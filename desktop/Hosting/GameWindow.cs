@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sixshot.Desktop.Audio;
+using Sixshot.Desktop.Input;
+using Sixshot.Desktop.Rendering;
+using Sixshot.Desktop.Ui;
+using Sixshot.Engine.Audio;
+using Sixshot.Engine.Core;
+using Sixshot.Engine.Input;
+using Sixshot.Engine.Rendering;
+
+namespace Sixshot.Desktop.Hosting;
+
+/// The raylib window with everything that draws into it or reads from it: the renderer, the device input,
+/// the sound device and the overlay. Opening it without a display throws instead of crashing in raylib.
+/// Host keys: F3 overlay, F11 fullscreen, F12 screenshot; Escape is left to the game.
+public sealed class GameWindow : IDisposable
+{
+    public sealed record Settings
+    {
+        public int Width { get; init; } = LaunchOptions.DefaultWidth;
+        public int Height { get; init; } = LaunchOptions.DefaultHeight;
+
+        /// Shrink the window to fit the monitor (when the size was not asked for).
+        public bool FitToMonitor { get; init; }
+
+        public bool Hidden { get; init; }
+        public bool Audio { get; init; } = true;
+
+        /// Wait for the display each frame and cap at 60 fps; off runs as fast as it can (benchmarks).
+        public bool VSync { get; init; } = true;
+
+        /// Where F12 writes its pictures.
+        public string ScreenshotDirectory { get; init; }
+    }
+
+    private const string Title = "Sixshot";
+
+    private readonly Settings _settings;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibInput _input = new();
+    private readonly RaylibAudioBackend _audio;
+    private readonly Overlay _overlay = new();
+    private readonly RenderStage _stage;
+    private bool _disposed;
+
+    public GameWindow(Settings settings)
+    {
+        if (!Display.Available()) throw new InvalidOperationException("no display to open a window on");
+        _settings = settings;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.VSync ? 60 : 0);
+        if (settings.FitToMonitor) FitToMonitor();
+
+        try
+        {
+            _renderer = new SceneRenderer();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        _stage = new RenderStage(_renderer);
+        if (settings.Audio)
+        {
+            _audio = RaylibAudioBackend.TryOpen();
+            AudioOutput.Backend = _audio;
+        }
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// Seconds the last frame took, as raylib measured it.
+    public float LastFrameTime => Raylib.GetFrameTime();
+
+    public RenderStats Stats => _renderer.Stats;
+
+    /// Draw the sun's shadows.
+    public bool Shadows
+    {
+        get => _renderer.Shadows;
+        set => _renderer.Shadows = value;
+    }
+
+    /// Milliseconds the last frame spent drawing the scene and UI (on the CPU side).
+    public double LastRenderMilliseconds => _stage.LastMilliseconds;
+
+    /// Plugs the window into a loop: it draws in the loop's render stage and, with deviceInput, fills
+    /// InputState from the mouse and keyboard at the start of each frame.
+    public void Attach(GameLoop loop, bool deviceInput = true)
+    {
+        loop.RenderStages.Add(_stage);
+        if (deviceInput) loop.FrameStarting += _ => _input.Fill(InputState.Current);
+    }
+
+    /// Runs one frame of the loop inside the window's drawing. A screenshot path saves the frame (without the
+    /// overlay); capture returns its pixels. Returns the screenshot error, or null.
+    public string RunFrame(GameLoop loop, float dt, string screenshotPath = null) => RunFrame(loop, dt, screenshotPath, false).Error;
+
+    /// Runs one frame and returns its pixels.
+    public ScreenCapture RunFrameAndCapture(GameLoop loop, float dt) => RunFrame(loop, dt, null, true).Capture;
+
+    private (string Error, ScreenCapture Capture) RunFrame(GameLoop loop, float dt, string screenshotPath, bool capture)
+    {
+        string keyShot = HandleHostKeys();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        loop.Frame(dt);
+        _audio?.Update();
+        string error = screenshotPath != null ? Screenshot.Save(screenshotPath) : null;
+        if (keyShot != null) ReportKeyShot(keyShot, Screenshot.Save(keyShot));
+        var pixels = capture ? ScreenCapture.FromScreen() : null;
+        _overlay.Record(Raylib.GetFrameTime(), _stage.LastMilliseconds / 1000.0, _renderer.Stats);
+        _overlay.Draw();
+        CursorPicture.Draw(InputState.Current);
+        Raylib.EndDrawing();
+        return (error, pixels);
+    }
+
+    /// Toggles the overlay and fullscreen; returns where an F12 screenshot should go, if one was asked for.
+    private string HandleHostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        return Raylib.IsKeyPressed(KeyboardKey.F12) && _settings.ScreenshotDirectory != null
+            ? Screenshot.NewPathIn(_settings.ScreenshotDirectory)
+            : null;
+    }
+
+    private static void ReportKeyShot(string path, string error) => GameLog.Write(error ?? $"screenshot saved: {path}");
+
+    private void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int maxHeight = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
+        if (maxHeight <= 0 || _settings.Height <= maxHeight) return;
+        float scale = maxHeight / (float)_settings.Height;
+        Raylib.SetWindowSize((int)(_settings.Width * scale), maxHeight);
+    }
+
+    /// Frees everything on the graphics card and the sound device, then closes the window.
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (ReferenceEquals(AudioOutput.Backend, _audio)) AudioOutput.Backend = null;
+        _audio?.Dispose();
+        _renderer.Dispose();
+        TextureCache.UnloadAll();
+        Raylib.CloseWindow();
+    }
+
+    /// The loop's render stage: the 3D frame, then the UI over it.
+    private sealed class RenderStage : IFrameStage
+    {
+        private readonly SceneRenderer _renderer;
+
+        public RenderStage(SceneRenderer renderer) => _renderer = renderer;
+
+        public double LastMilliseconds { get; private set; }
+
+        public void Run(Scene scene)
+        {
+            long start = Stopwatch.GetTimestamp();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            _renderer.Draw(scene, width, height);
+            UiRenderer.Draw(scene, width, height);
+            LastMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Sixshot.Engine.Core;
+
+namespace Sixshot.Desktop.Hosting;
+
+/// Runs the game loop with no window and no device at a fixed 1/60 s per frame.
+public static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// Frames run for --until-outcome when no --frames cap is given: ten minutes of play.
+    public const int OutcomeFrameCap = 60 * 600;
+
+    public static int Run(LaunchOptions options, GameSession session)
+    {
+        session.ClearInputEachFrame();
+        SceneManager.LoadScene(session.StartScene);
+        int frames = options.Frames ?? OutcomeFrameCap;
+        try
+        {
+            for (int i = 0; i < frames && !session.Finished; i++) session.Loop.Frame(FrameTime);
+        }
+        finally
+        {
+            SceneManager.Reset();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Sixshot.Engine.Maths;
+using Sixshot.Engine.Rendering;
+
+namespace Sixshot.Desktop.Rendering;
+
+/// One instanced draw: every opaque renderer that shares a mesh, a texture and the unlit switch.
+internal sealed class InstanceBatch
+{
+    public GpuMesh Mesh;
+    public Texture Texture;
+    public bool Unlit;
+    public Matrix4x4[] Instances = new Matrix4x4[16];
+    public int Count;
+    public long LastUsedFrame;
+
+    public void Add(in Matrix4x4 instance)
+    {
+        if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+        Instances[Count++] = instance;
+    }
+}
+
+/// Sorts a frame's opaque renderers into instanced draws. Batches and their arrays are kept between frames,
+/// so a steady scene allocates nothing.
+internal sealed class InstanceBatches
+{
+    private readonly record struct Key(GpuMesh Mesh, Texture Texture, bool Unlit);
+
+    private const int ForgetAfterFrames = 300;
+
+    private readonly Dictionary<Key, InstanceBatch> _byKey = new();
+    private readonly List<InstanceBatch> _used = new();
+    private readonly List<Key> _stale = new();
+    private long _frame;
+
+    public int Count => _used.Count;
+    public InstanceBatch this[int index] => _used[index];
+
+    /// Empties the batches for a new frame; now and then forgets batches unused for a while.
+    public void Clear()
+    {
+        foreach (var batch in _used) batch.Count = 0;
+        _used.Clear();
+        if (++_frame % ForgetAfterFrames == 0) ForgetUnused();
+    }
+
+    public void Add(GpuMesh mesh, Material material, in Matrix4x4 world)
+    {
+        var key = new Key(mesh, material.Texture, material.Unlit);
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new InstanceBatch { Mesh = mesh, Texture = material.Texture, Unlit = material.Unlit };
+            _byKey[key] = batch;
+        }
+        if (batch.Count == 0)
+        {
+            _used.Add(batch);
+            batch.LastUsedFrame = _frame;
+        }
+        batch.Add(InstancePacking.Pack(world, material.Color, material.Emission));
+    }
+
+    private void ForgetUnused()
+    {
+        _stale.Clear();
+        foreach (var (key, batch) in _byKey)
+            if (_frame - batch.LastUsedFrame > ForgetAfterFrames) _stale.Add(key);
+        foreach (var key in _stale) _byKey.Remove(key);
+    }
+}
+
+/// The instance matrix layout the shaders read (see ShaderSources).
+internal static class InstancePacking
+{
+    public static Matrix4x4 Pack(in Matrix4x4 world, Color color, Color emission)
+    {
+        var m = Matrix4x4.Transpose(world);
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = PackRgb(emission);
+        return m;
+    }
+
+    public static float PackRgb(Color c) => Byte(c.R) * 65536f + Byte(c.G) * 256f + Byte(c.B);
+
+    private static int Byte(float v) => (int)(Mathx.Clamp01(v) * 255f + 0.5f);
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Sixshot.Engine.Physics;
+
+/// A sphere centred on Center; the radius scales with the largest axis of the transform's scale.
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    private float _builtRadius;
+
+    internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into) => into.Add(new SphereShape(ScaledRadius(scale)));
+
+    internal override float Volume(Vector3 scale)
+    {
+        float r = ScaledRadius(scale);
+        return 4f / 3f * MathF.PI * r * r * r;
+    }
+
+    private float ScaledRadius(Vector3 scale) =>
+        Extent(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+
+    protected override bool SizeChanged() => Radius != _builtRadius;
+
+    protected override void RememberSize() => _builtRadius = Radius;
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Sixshot.Engine.Core;
+using Sixshot.Engine.Maths;
+using Sixshot.Engine.Physics;
+
+namespace Sixshot.Game.Autoplay;
+
+/// Works out how far to drag the touch pad so that the view turns toward a point.
+internal static class AimSolver
+{
+    /// Fraction of the remaining angle the bot tries to close in one frame; below 1 so it does not overshoot.
+    private const float Gain = 0.6f;
+    private const float MaxPixelsPerFrame = 60f;
+
+    /// Signed yaw (positive turns right) and pitch (positive looks down) from the camera's view to the point, degrees.
+    public static Vector2 AngleError(Transform camera, Vector3 point)
+    {
+        var forward = camera.Forward;
+        var toPoint = point - camera.Position;
+        if (toPoint.LengthSquared() < 1e-6f) return Vector2.Zero;
+        toPoint = Vector3.Normalize(toPoint);
+        float yaw = Mathx.DeltaAngle(Heading(forward), Heading(toPoint));
+        float pitch = Pitch(toPoint) - Pitch(forward);
+        return new Vector2(yaw, pitch);
+    }
+
+    /// The drag, in pixels, that closes part of the angle error with the given look sensitivities
+    /// (degrees per pixel and look step). Dragging up looks up; dragging right turns right.
+    public static Vector2 DragFor(Vector2 angleError, float xSensitivity, float ySensitivity)
+    {
+        float x = xSensitivity > 1e-5f ? angleError.X * Gain / xSensitivity : 0f;
+        float y = ySensitivity > 1e-5f ? -angleError.Y * Gain / ySensitivity : 0f;
+        return new Vector2(Math.Clamp(x, -MaxPixelsPerFrame, MaxPixelsPerFrame), Math.Clamp(y, -MaxPixelsPerFrame, MaxPixelsPerFrame));
+    }
+
+    /// True when a ray from the camera to the point, against the layers the agent's aim ray sees, meets the
+    /// target's own body first.
+    public static bool InSight(Transform camera, Vector3 point, Transform targetRoot, int layerMask)
+    {
+        var origin = camera.Position;
+        var toPoint = point - origin;
+        float distance = toPoint.Length();
+        if (distance < 1e-4f) return true;
+        if (!Physics.Raycast(origin, toPoint / distance, out var hit, distance + 0.5f, layerMask)) return false;
+        return hit.Transform != null && hit.Transform.IsChildOf(targetRoot);
+    }
+
+    private static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Euler.Rad2Deg;
+
+    private static float Pitch(Vector3 direction) => MathF.Asin(Math.Clamp(-direction.Y, -1f, 1f)) * Euler.Rad2Deg;
+}

@@ -1,0 +1,72 @@
+using Sixshot.Engine.Animation;
+using Sixshot.Engine.Core;
+using C = Sixshot.FigureSheet.Characters;
+
+namespace Sixshot.FigureSheet;
+
+/// Writes the figure and rig templates of content/prefabs from their builders.
+internal static class Templates
+{
+    private sealed record Figure(string File, string Name, FigureLook Look, C.Carry Carry, string Controller, string Tag, string About);
+
+    private static readonly Figure[] Figures =
+    {
+        new("Gunman", "Gunman", C.Gunman, C.Carry.Rifle, "gunman", Tags.Enemy,
+            "The enemy gunman: add ShootingAI to the root. Rifle (tagged Gun) in the right hand with its\nmuzzle flash at spine/spine.003/upper_arm.R/forearm.R/hand.R/Rifle/MuzzleFlash."),
+        new("Guard", "Guard", C.Guard, C.Carry.Pistol, "guard", Tags.Enemy,
+            "The bodyguard: add BodyGuard to the root. A holstered pistol on the hip; the drawn Pistol\n(inactive, with its MuzzleFlash) in the right hand; his eye is the head, spine.006."),
+        new("Runner", "Runner", C.Runner, C.Carry.Nothing, "runner", Tags.Enemy,
+            "A runner: add JustRun or RunAway to the root."),
+        new("Suspect", "Suspect", C.Suspect, C.Carry.Nothing, "suspect", Tags.Enemy,
+            "The arrest suspect: add Enemy to the root; he sits until his controller's Stand is set."),
+        new("Charger", "Charger", C.Charger, C.Carry.Club, "charger", Tags.Enemy,
+            "The club-armed charger: add HockeyEnemy to the root."),
+        new("Seeker", "Seeker", C.Seeker, C.Carry.Nothing, "seeker", Tags.Untagged,
+            "The patrolling seeker: add PlayerFinder to the root; its eye is the head, spine.006."),
+        new("Soldier", "Soldier", C.Soldier, C.Carry.Rifle, "soldier", Tags.Untagged,
+            "A background soldier with a rifle, standing at ease."),
+    };
+
+    public static void Write(string contentRoot)
+    {
+        var controllers = new Dictionary<string, AnimatorController>();
+        var paths = new Dictionary<AnimatorController, string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(contentRoot, "controllers"), "*.yaml"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var controller = ControllerLoader.Load(file);
+            controllers[name] = controller;
+            paths[controller] = $"controllers/{name}.yaml";
+        }
+        var prefabs = Path.Combine(contentRoot, "prefabs");
+        Directory.CreateDirectory(prefabs);
+        SceneManager.Reset();
+        foreach (var figure in Figures)
+        {
+            var root = C.Build(figure.Name, figure.Look, figure.Carry, null);
+            root.Tag = figure.Tag;
+            SetLayer(root, Layers.Characters);
+            root.AddComponent<Animator>().Controller = controllers[figure.Controller];
+            Save(prefabs, figure.File, root, figure.About, paths);
+        }
+        Save(prefabs, "AgentView", Rigs.AgentView(controllers),
+            "The agent's first-person view: put it under the agent and link PlayerScript (Anim = FpsCamera/Arms,\nFpsCamera, ShootingPoint, MuzzleFlash, LadderObj = LadderArms, ZiplineObj = ZiplineArms) and Health\n(FpsCam, ArmsDead; list FpsCamera/Arms in UIToDeactivateOnDie so the live arms go with the UI).", paths);
+        Save(prefabs, "SniperRig", Rigs.SniperRig(controllers),
+            "The sniper's view: SniperScope.MainCam = MainCam, Anim = MainCam/Arms, WeaponAnim = .../Rifle,\nMuzzleFlash = .../Rifle/Body/MuzzleFlash; GenericRecoil RecoilPosition = .../Kick, RotationPoint = .../Pivot.", paths);
+        Save(prefabs, "MountedGun", Rigs.MountedGun(),
+            "The mounted gun: AkShooting.FpsCamera and AkMainCam = GunCamera, MuzzleFlash = GunCamera/Kick/Pivot/Gun/MuzzleFlash;\nGenericRecoil RecoilPosition = GunCamera/Kick, RotationPoint = GunCamera/Kick/Pivot.", paths);
+    }
+
+    private static void Save(string folder, string file, SceneObject root, string about, IReadOnlyDictionary<AnimatorController, string> paths)
+    {
+        var path = Path.Combine(folder, file + ".yaml");
+        File.WriteAllText(path, TemplateWriter.Write(root, about, paths));
+        Console.WriteLine($"wrote {path}");
+    }
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Transform.Children) SetLayer(child.SceneObject, layer);
+    }
+}

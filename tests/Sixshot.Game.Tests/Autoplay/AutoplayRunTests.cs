@@ -1,0 +1,62 @@
+using Sixshot.Engine.Storage;
+using Sixshot.Game.Flow;
+using Sixshot.TestHost;
+
+namespace Sixshot.Game.Tests.Autoplay;
+
+/// The shipped levels played headless from the command line, by the bot and by nobody.
+public class AutoplayRunTests
+{
+    public static readonly TheoryData<int> Levels = new() { 0, 1, 2, 3, 4 };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheBotWinsEveryLevel(int level)
+    {
+        var run = GameRuns.Run("--headless", "--level", level.ToString(), "--autoplay", "--until-outcome", "--seed", "1");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(new[] { $"level-started {level + 1}", $"level-complete {level + 1}" }, run.Outcomes());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void LeftAloneTheAgentLosesEveryLevel(int level)
+    {
+        var run = GameRuns.Run("--headless", "--level", level.ToString(), "--autoplay", "start-only", "--until-outcome", "--seed", "1");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(new[] { $"level-started {level + 1}", $"level-failed {level + 1}" }, run.Outcomes());
+    }
+
+    [Fact]
+    public void ProgressAndCashCarryAcrossRunsAndTheSixthRunIsRandom()
+    {
+        using var data = new TempDirectory();
+        string[] Play(string mode) => mode == "full"
+            ? GameRuns.Run("--headless", "--data-dir", data.Path, "--autoplay", "--until-outcome", "--seed", "3").Outcomes()
+            : GameRuns.Run("--headless", "--data-dir", data.Path, "--autoplay", "start-only", "--until-outcome", "--seed", "3").Outcomes();
+        int Stored(string key)
+        {
+            PersistentStore.Open(DataDirectory.FilePath(PersistentStore.FileName));
+            return PersistentStore.GetInt(key);
+        }
+
+        Assert.Equal(new[] { "level-started 1", "level-failed 1" }, Play("start-only"));
+        Assert.Equal(0, Stored(SaveKeys.Level));
+        Assert.Equal(0, Stored(SaveKeys.Cash));
+
+        int cash = 0;
+        for (int level = 1; level <= 5; level++)
+        {
+            Assert.Equal(new[] { $"level-started {level}", $"level-complete {level}" }, Play("full"));
+            Assert.Equal(level, Stored(SaveKeys.Level));
+            Assert.Equal(level, Stored(SaveKeys.ResetLevelProgression));
+            Assert.True(Stored(SaveKeys.Cash) > cash, "each completed level pays");
+            cash = Stored(SaveKeys.Cash);
+        }
+
+        Assert.Equal(0, Stored(SaveKeys.Randomisation));
+        Assert.Equal("level-started 6", Play("full")[0]);
+        Assert.Equal(1, Stored(SaveKeys.Randomisation));
+        Assert.Equal(6, Stored(SaveKeys.StoreLevelIndex[0]));
+    }
+}
