@@ -1,5 +1,6 @@
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Physics;
 
 namespace Sixshot.Bench;
 
@@ -41,6 +42,33 @@ public sealed class AnimationBenchmark : IBenchmark
         var times = Measure.Times(300, 3000, Frame);
         double bytes = Measure.BytesPerRun(300, 3000, Frame);
         Console.WriteLine($"40 figures (15 limbs each): median {Measure.Median(times):F1} us/frame, p95 {Measure.Percentile(times, 0.95):F1} us, {bytes:F1} bytes allocated per frame");
+        SceneManager.Reset();
+        Ragdolls();
+    }
+
+    /// Ten figures collapsing at once: the ragdoll steps alone, measured over the first second of the fall.
+    private static void Ragdolls()
+    {
+        SceneManager.Reset();
+        GameLoop.ResetClock();
+        var loop = new GameLoop { Physics = new PhysicsStepper() };
+        SceneManager.StartEmpty("Bench");
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+        var ragdolls = new List<Ragdoll>();
+        for (int i = 0; i < 10; i++)
+        {
+            var root = new SceneObject("Figure" + i);
+            root.Transform.Position = new System.Numerics.Vector3(i * 2f - 10f, 0f, 0f);
+            HumanoidBuilder.AddBodyColliders(HumanoidBuilder.BuildSkeleton(root), rigidBodies: false);
+            ragdolls.Add(root.AddComponent<Ragdoll>());
+        }
+        loop.Frame(1f / 60f);
+        foreach (var ragdoll in ragdolls) ragdoll.Fall();
+        var times = Measure.Times(5, 50, () => loop.Frame(1f / 60f));
+        double bytes = Measure.BytesPerRun(0, 20, () => loop.Frame(1f / 60f));
+        Console.WriteLine($"10 ragdolls falling: median {Measure.Median(times):F1} us/frame, {bytes:F1} bytes allocated per frame");
         SceneManager.Reset();
     }
 }

@@ -14,10 +14,14 @@ public static class FigureProps
     private static readonly Color Wood = Color.FromBytes(104, 70, 42);
     private static readonly Color Flash = Color.FromBytes(255, 214, 110);
 
-    /// An assault rifle in the hand; returns the rifle object.
+    /// An assault rifle in the hand, with a collider of its own (the game tags it "Gun" so that it stops
+    /// shots); returns the rifle object.
     public static SceneObject Rifle(Transform hand)
     {
         var rifle = Holder(hand, "Rifle", HumanoidPoses.GripInHand);
+        var box = rifle.AddComponent<Physics.BoxCollider>();
+        box.Center = new Vector3(0f, 0.03f, 0.2f);
+        box.Size = new Vector3(0.06f, 0.12f, 0.9f);
         var metal = new Material(Gunmetal);
         var wood = new Material(Wood);
         HumanoidBuilder.Part(rifle.Transform, "Receiver", PrimitiveType.Cube, new(0f, 0.045f, 0.12f), new(0.05f, 0.075f, 0.42f), metal);

@@ -41,6 +41,10 @@ public static class HumanoidBuilder
         Part(head, "Nose", PrimitiveType.Cube, new(0f, 0.13f, 0.12f), new(0.04f, 0.06f, 0.04f), skin);
         Part(head, "Eyes", PrimitiveType.Cube, new(0f, 0.18f, 0.108f), new(0.13f, 0.025f, 0.02f), paint[Color.FromBytes(30, 30, 34)]);
         Headgear(head, look, paint);
+        // Where the figure looks from: in front of the face, outside its own head collider.
+        var eye = new SceneObject("Eye", head.SceneObject.Scene);
+        eye.Transform.SetParent(head, keepWorld: false);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.17f, 0.2f);
 
         foreach (bool left in new[] { true, false })
         {

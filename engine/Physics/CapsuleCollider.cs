@@ -26,7 +26,7 @@ public sealed class CapsuleCollider : Collider
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         var (radius, length) = Scaled(scale);
-        into.Add(new CapsuleShape(radius, length));
+        into.Add(new RayCapsuleShape(radius, length));
     }
 
     internal override float Volume(Vector3 scale)

@@ -40,6 +40,14 @@ internal sealed class ContactTracker
         Begun.Add(new CollisionBegin(colliderA, colliderA.Serial, colliderB, colliderB.Serial, point, a.Velocity, b.Velocity));
     }
 
+    /// Sizes the pair sets for a number of bodies up front, so that steps do not grow them.
+    public void Reserve(int bodies)
+    {
+        _touching.EnsureCapacity(bodies * 4);
+        _pairs.EnsureCapacity(bodies * 4);
+        Begun.EnsureCapacity(bodies * 2);
+    }
+
     /// Forgets pairs that no longer touch, so that their next contact is reported again.
     public void Prune()
     {
@@ -53,9 +61,13 @@ internal sealed class ContactTracker
         _pairs.RemoveRange(kept, _pairs.Count - kept);
     }
 
+    // Sleeping pairs keep their arbiters, so only pairs with an awake body need a look; the body with
+    // fewer contacts (not the ground under everything) is searched.
     private static bool Touching(NativeBody a, NativeBody b)
     {
         if (!a.IsValid || !b.IsValid) return false;
+        if (!a.IsActive && !b.IsActive) return true;
+        if (a.Contacts.Count > b.Contacts.Count) (a, b) = (b, a);
         foreach (var arbiter in a.Contacts)
             if (arbiter.Body1 == b || arbiter.Body2 == b) return true;
         return false;

@@ -8,7 +8,8 @@ namespace Sixshot.Engine.Physics;
 
 /// Static level geometry from a triangle mesh, scaled by the transform. Triangles are one-sided: the front
 /// face is the one whose (B−A)×(C−A) points out, as the renderer draws it. A mesh collider never joins a
-/// rigid body, never acts as a trigger and never enters triggers; it still follows its transform.
+/// rigid body, never acts as a trigger and never enters triggers; it still follows its transform. The vertices
+/// are in the object's local space; Center does not move them.
 public sealed class MeshCollider : Collider
 {
     public Mesh Mesh;

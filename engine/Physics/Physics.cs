@@ -72,7 +72,23 @@ public static class Physics
     /// Applies transforms moved and fields changed by code to the world now, instead of at the next step.
     public static void SyncTransforms() => ActiveWorld?.SyncTransforms();
 
-    private static PhysicsWorld ActiveWorld => SceneManager.ActiveScene?.FeatureIfPresent<PhysicsWorld>() is { IsDisposed: false } world ? world : null;
+    private static Scene _lastScene;
+    private static PhysicsWorld _lastWorld;
+
+    // The active scene's world, remembered between queries (a lookup per ray shows in the ray figures).
+    private static PhysicsWorld ActiveWorld
+    {
+        get
+        {
+            var scene = SceneManager.ActiveScene;
+            if (scene != _lastScene || _lastWorld == null || _lastWorld.IsDisposed)
+            {
+                _lastScene = scene;
+                _lastWorld = scene?.FeatureIfPresent<PhysicsWorld>();
+            }
+            return _lastWorld is { IsDisposed: false } world ? world : null;
+        }
+    }
 
     private static void CollectSphere(Vector3 centre, float radius, int layerMask)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Sixshot.Engine.Core;
 using NativeBody = Jitter2.Dynamics.RigidBody;
 
@@ -161,10 +160,7 @@ internal sealed class PhysicsBody
             var shape = _made[0];
             var offset = collider.RelativePosition - ComOffset;
             if (offset.LengthSquared() > PoseEpsilon * PoseEpsilon || !IsIdentity(collider.RelativeRotation))
-            {
-                var linear = JMatrix.CreateFromQuaternion(collider.RelativeRotation);
-                shape = new TransformedShape(shape, offset, linear);
-            }
+                shape = new OffsetShape(shape, offset, collider.RelativeRotation);
             Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
         }

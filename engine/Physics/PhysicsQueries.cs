@@ -7,40 +7,73 @@ using NativeWorld = Jitter2.World;
 
 namespace Sixshot.Engine.Physics;
 
-/// Ray casts and overlap tests against one world's tree. The filters are bound once; the mask and the
-/// ignored body of the current query live in fields, so a query allocates nothing.
+/// Ray casts and overlap tests against one world's tree. Rays walk the tree nearest box first and stop
+/// at boxes beyond the best hit so far (faster than the package's own walk, which has no such order);
+/// nothing is allocated per query.
 internal sealed class PhysicsQueries
 {
     private readonly NativeWorld _native;
-    private readonly DynamicTree.RayCastFilterPre _acceptShape;
-    private readonly DynamicTree.RayCastFilterPost _acceptHit;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private int _mask;
-    private NativeBody _ignored;
+    private (int Node, float Enter)[] _stack = new (int, float)[64];
     private int _stamp;
 
-    public PhysicsQueries(NativeWorld native)
-    {
-        _native = native;
-        _acceptShape = AcceptShape;
-        _acceptHit = AcceptHit;
-    }
+    public PhysicsQueries(NativeWorld native) => _native = native;
 
-    /// The nearest non-trigger collider on a layer in the mask, hit from outside, within maxDistance.
+    /// The nearest non-trigger collider on a layer in the mask, hit from outside, nearer than maxDistance.
+    /// A ray that starts inside a shape does not hit it.
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, NativeBody ignored, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0f) || !IsFinite(origin)) return false;
         var unit = direction / length;
-        _mask = layerMask;
-        _ignored = ignored;
-        bool found = _native.DynamicTree.RayCast(origin, unit, maxDistance, _acceptShape, _acceptHit, out var proxy, out var normal, out float lambda);
-        _ignored = null;
-        if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody body) return false;
-        var collider = body.ColliderOf(shape);
-        if (collider == null) return false;
-        hit = new RaycastHit { Collider = collider, Point = origin + unit * lambda, Normal = normal, Distance = lambda };
+        var tree = _native.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return false;
+        var nodes = tree.Nodes;
+        var inverse = Vector3.One / new Vector3(NonZero(unit.X), NonZero(unit.Y), NonZero(unit.Z));
+        JVector from = origin, along = unit;
+
+        float best = maxDistance;
+        Collider bestCollider = null;
+        JVector bestNormal = JVector.Zero;
+        float enterRoot = Enter(nodes[root].ExpandedBox, origin, inverse, best);
+        if (float.IsPositiveInfinity(enterRoot)) return false;
+        int top = 0;
+        _stack[top++] = (root, enterRoot);
+        while (top > 0)
+        {
+            var (index, enter) = _stack[--top];
+            if (enter >= best) continue;
+            ref readonly var node = ref nodes[index];
+            if (node.Proxy != null)
+            {
+                if (node.Proxy is RigidBodyShape shape && shape.RigidBody != ignored && Accept(shape, layerMask) is { } collider &&
+                    shape.RayCast(from, along, out var normal, out float lambda) && lambda < best && (lambda > 0f || normal.LengthSquared() > 0f))
+                {
+                    best = lambda;
+                    bestCollider = collider;
+                    bestNormal = normal;
+                }
+                continue;
+            }
+            float enterLeft = Enter(nodes[node.Left].ExpandedBox, origin, inverse, best);
+            float enterRight = Enter(nodes[node.Right].ExpandedBox, origin, inverse, best);
+            if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+            // The nearer child goes on top, so it is searched first.
+            if (enterLeft <= enterRight)
+            {
+                if (!float.IsPositiveInfinity(enterRight)) _stack[top++] = (node.Right, enterRight);
+                if (!float.IsPositiveInfinity(enterLeft)) _stack[top++] = (node.Left, enterLeft);
+            }
+            else
+            {
+                if (!float.IsPositiveInfinity(enterLeft)) _stack[top++] = (node.Left, enterLeft);
+                if (!float.IsPositiveInfinity(enterRight)) _stack[top++] = (node.Right, enterRight);
+            }
+        }
+        if (bestCollider == null) return false;
+        hit = new RaycastHit { Collider = bestCollider, Point = origin + unit * best, Normal = bestNormal, Distance = best };
         return true;
     }
 
@@ -83,16 +116,27 @@ internal sealed class PhysicsQueries
         return best;
     }
 
-    private bool AcceptShape(IDynamicTreeProxy proxy)
+    // A non-trigger collider on a layer in the mask, or null.
+    private static Collider Accept(RigidBodyShape shape, int layerMask)
     {
-        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not PhysicsBody body || body.IsTrigger) return false;
-        if (_ignored != null && shape.RigidBody == _ignored) return false;
+        if (shape.RigidBody.Tag is not PhysicsBody body || body.IsTrigger) return null;
         var collider = body.ColliderOf(shape);
-        return collider != null && (_mask & (1 << collider.SceneObject.Layer)) != 0;
+        return collider != null && (layerMask & (1 << collider.SceneObject.Layer)) != 0 ? collider : null;
     }
 
-    // A ray that starts inside a shape reports it at 0 with no normal; such a shape is not hit.
-    private static bool AcceptHit(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+    // Where the ray enters the box (0 when it starts inside), or infinity when it misses it before `limit`.
+    private static float Enter(in TreeBox box, Vector3 origin, Vector3 inverse, float limit)
+    {
+        var t1 = ((Vector3)box.Min - origin) * inverse;
+        var t2 = ((Vector3)box.Max - origin) * inverse;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        float enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
+        return exit >= enter && enter < limit ? enter : float.PositiveInfinity;
+    }
+
+    private static float NonZero(float value) => MathF.Abs(value) < 1e-20f ? (value < 0f ? -1e-20f : 1e-20f) : value;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Sixshot.Engine.Core;
-using NativeBody = Jitter2.Dynamics.RigidBody;
 using NativeWorld = Jitter2.World;
 
 namespace Sixshot.Engine.Physics;
@@ -28,6 +27,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly ContactDispatcher _dispatcher = new();
     private readonly WheelSolver _wheelSolver;
     private int _nextSerial;
+    private int _reservedFor;
     private bool _hasHoles;
     private bool _dirty = true;
     private int _syncedGlobalVersion = -1;
@@ -119,6 +119,11 @@ public sealed class PhysicsWorld : IDisposable
     private void Sync()
     {
         Compact();
+        if (_bodies.Count > _reservedFor)
+        {
+            _reservedFor = Math.Max(64, _bodies.Count * 2);
+            _contacts.Reserve(_reservedFor);
+        }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];

@@ -16,20 +16,20 @@ internal readonly record struct TriggerChange(Collider Trigger, int TriggerSeria
 internal sealed class TriggerTracker
 {
     private readonly DynamicTree _tree;
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<TriggerContact> _now = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(32);
+    private readonly List<TriggerContact> _now = new(16);
 
     public TriggerTracker(DynamicTree tree) => _tree = tree;
 
     /// Changes found by the last Update, trigger by trigger in registration order.
-    public readonly List<TriggerChange> Events = new();
+    public readonly List<TriggerChange> Events = new(64);
 
     public void Update(List<Collider> triggers)
     {
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            var inside = trigger.Inside ??= new List<TriggerContact>();
+            var inside = trigger.Inside ??= new List<TriggerContact>(8);
             FindOverlaps(trigger);
             Compare(trigger, inside);
             inside.Clear();

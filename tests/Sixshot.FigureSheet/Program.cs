@@ -3,7 +3,8 @@ namespace Sixshot.FigureSheet;
 /// `dotnet run --project tests/Sixshot.FigureSheet -- --sheet docs/figures.png` (under xvfb-run) draws the
 /// pose sheet; `--side` views every figure from its right, to check the limbs.
 /// `-- --templates content` writes the figure and rig templates into content/prefabs;
-/// `-- --views FILE.png content` draws the first-person rigs from their templates as the player sees them.
+/// `-- --views FILE.png content` draws the first-person rigs from their templates as the player sees them;
+/// `-- --ragdoll FILE.png` shows a gunman collapsing after a sniper kill.
 public static class Program
 {
     public static int Main(string[] args)
@@ -21,12 +22,18 @@ public static class Program
             RigViews.Render(Path.GetFullPath(args[views + 1]), Path.GetFullPath(args[views + 2]));
             return 0;
         }
+        int ragdoll = Array.IndexOf(args, "--ragdoll");
+        if (ragdoll >= 0 && ragdoll + 1 < args.Length)
+        {
+            RagdollStrip.Render(Path.GetFullPath(args[ragdoll + 1]));
+            return 0;
+        }
         if (templates >= 0 && templates + 1 < args.Length)
         {
             Templates.Write(Path.GetFullPath(args[templates + 1]));
             return 0;
         }
-        Console.Error.WriteLine("usage: --sheet FILE.png [--side] | --views FILE.png CONTENT_DIR | --templates CONTENT_DIR");
+        Console.Error.WriteLine("usage: --sheet FILE.png [--side] | --views FILE.png CONTENT_DIR | --ragdoll FILE.png | --templates CONTENT_DIR");
         return 2;
     }
 }

@@ -12,9 +12,9 @@ internal static class Templates
     private static readonly Figure[] Figures =
     {
         new("Gunman", "Gunman", C.Gunman, C.Carry.Rifle, "gunman", Tags.Enemy,
-            "The enemy gunman: add ShootingAI to the root. Rifle (tagged Gun) in the right hand with its\nmuzzle flash at spine/spine.003/upper_arm.R/forearm.R/hand.R/Rifle/MuzzleFlash."),
+            "The enemy gunman: add ShootingAI to the root. Rifle (tagged Gun) in the right hand with its\nmuzzle flash at spine/spine.003/upper_arm.R/forearm.R/hand.R/Rifle/MuzzleFlash. Every figure:\ncolliders on its limbs (the head's on spine.006), kinematic limb bodies that a sniper kill frees\n(the Ragdoll then lets the body fall), and an Eye in front of the face for sight rays."),
         new("Guard", "Guard", C.Guard, C.Carry.Pistol, "guard", Tags.Enemy,
-            "The bodyguard: add BodyGuard to the root. A holstered pistol on the hip; the drawn Pistol\n(inactive, with its MuzzleFlash) in the right hand; his eye is the head, spine.006."),
+            "The bodyguard: add BodyGuard to the root. A holstered pistol on the hip; the drawn Pistol\n(inactive, with its MuzzleFlash) in the right hand; Raycaster = spine/spine.003/spine.006/Eye."),
         new("Runner", "Runner", C.Runner, C.Carry.Nothing, "runner", Tags.Enemy,
             "A runner: add JustRun or RunAway to the root."),
         new("Suspect", "Suspect", C.Suspect, C.Carry.Nothing, "suspect", Tags.Enemy,
@@ -22,7 +22,7 @@ internal static class Templates
         new("Charger", "Charger", C.Charger, C.Carry.Club, "charger", Tags.Enemy,
             "The club-armed charger: add HockeyEnemy to the root."),
         new("Seeker", "Seeker", C.Seeker, C.Carry.Nothing, "seeker", Tags.Untagged,
-            "The patrolling seeker: add PlayerFinder to the root; its eye is the head, spine.006."),
+            "The patrolling seeker: add PlayerFinder to the root; Raycaster = spine/spine.003/spine.006/Eye."),
         new("Soldier", "Soldier", C.Soldier, C.Carry.Rifle, "soldier", Tags.Untagged,
             "A background soldier with a rifle, standing at ease."),
     };
@@ -45,8 +45,10 @@ internal static class Templates
         {
             var root = C.Build(figure.Name, figure.Look, figure.Carry, null);
             root.Tag = figure.Tag;
+            HumanoidBuilder.AddBodyColliders(HumanoidBones.Names.Select(n => RigSearch.Find(root.Transform, n)).ToArray(), rigidBodies: true);
             SetLayer(root, Layers.Characters);
             root.AddComponent<Animator>().Controller = controllers[figure.Controller];
+            root.AddComponent<Ragdoll>();
             Save(prefabs, figure.File, root, figure.About, paths);
         }
         Save(prefabs, "AgentView", Rigs.AgentView(controllers),

@@ -19,6 +19,13 @@ public class ShippedFigureTests
         Assert.True(result.Ok, string.Join("\n", result.Errors));
     }
 
+    [Fact]
+    public void TheContentCheckFindsNothingWrongWithTheFiguresAndControllers()
+    {
+        var errors = ShippedContent.Library.CheckAll().Where(e => e.File.StartsWith("prefabs/") || e.File.StartsWith("controllers/"));
+        Assert.Empty(errors.Select(e => e.ToString()));
+    }
+
     [Theory]
     [InlineData("Gunman", "Enemy", "Ready")]
     [InlineData("Guard", "Enemy", "Stand")]
@@ -39,6 +46,36 @@ public class ShippedFigureTests
         Assert.Equal(firstState, animator.CurrentState);
         float feet = MathF.Min(RigSearch.Find(figure.Transform, "foot.L").Position.Y, RigSearch.Find(figure.Transform, "foot.R").Position.Y);
         Assert.InRange(feet, HumanoidProportions.AnkleHeight - 0.01f, HumanoidProportions.AnkleHeight + 0.01f);
+    }
+
+    [Theory]
+    [InlineData("Gunman")]
+    [InlineData("Guard")]
+    [InlineData("Charger")]
+    [InlineData("Suspect")]
+    public void ARayAtTheFaceHitsTheHeadColliderAndASniperKillLetsTheBodyFall(string template)
+    {
+        using var game = new HeadlessGame();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Sixshot.Engine.Physics.BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var figure = Spawn(template);
+        figure.Transform.Position = new Vector3(0f, 0f, 5f);
+        figure.Transform.Rotation = Euler.ToRotation(0f, 180f, 0f);
+        game.Seconds(1f);
+        var eye = RigSearch.Find(figure.Transform, "spine.006").Find("Eye");
+        Assert.NotNull(eye);
+        var head = RigSearch.Find(figure.Transform, "spine.006").TransformPoint(new Vector3(0f, 0.15f, 0f));
+        Assert.True(Sixshot.Engine.Physics.Physics.Raycast(new Vector3(head.X, head.Y, 0f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("spine.006", hit.Collider.Name);
+        Assert.Equal(Tags.Enemy, hit.Transform.Root.SceneObject.Tag);
+
+        var bodies = figure.GetComponentsInChildren<Sixshot.Engine.Physics.RigidBody>();
+        Assert.True(bodies.Length >= 11 && bodies.All(b => b.IsKinematic));
+        figure.GetComponent<Animator>().Enabled = false;
+        foreach (var body in bodies) body.IsKinematic = false;
+        Assert.True(game.RunUntil(() => figure.GetComponent<Ragdoll>().HasSettled, 6f));
+        Assert.True(RigSearch.Find(figure.Transform, "spine").Position.Y < 0.4f);
     }
 
     [Theory]

@@ -143,6 +143,57 @@ public class QueryTests
         Assert.Equal(2, Physics.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 2f, new Collider[2]));
     }
 
+    [Fact]
+    public void FieldChangesAndNewParentsAreAppliedBeforeTheNextQuery()
+    {
+        using var game = new HeadlessGame();
+        var crate = PhysicsScene.Box("crate", new Vector3(0, 0, 5));
+        var box = crate.GetComponent<BoxCollider>();
+        box.Size = new Vector3(1, 1, 3);
+        game.Frames(2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(3.5f, hit.Distance, 3);
+
+        box.IsTrigger = true;
+        game.Frames(2);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        box.IsTrigger = false;
+
+        var cart = new SceneObject("cart");
+        var body = PhysicsScene.Body(cart, kinematic: true);
+        crate.Transform.SetParent(cart.Transform);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Same(body, hit.RigidBody);
+        cart.Transform.Position = new Vector3(0, 0, 2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(5.5f, hit.Distance, 3);
+        crate.Transform.SetParent(null);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Null(hit.RigidBody);
+    }
+
+    [Fact]
+    public void AMeshWithBrokenTrianglesKeepsTheGoodOnesAndSaysSo()
+    {
+        using var game = new HeadlessGame();
+        var warnings = new List<string>();
+        var sink = GameLog.Sink;
+        GameLog.Sink = warnings.Add;
+        try
+        {
+            var mesh = Quad();
+            mesh.Triangles = new[] { 0, 1, 2, 0, 2, 9, 3 };
+            new SceneObject("floor").AddComponent<MeshCollider>().Mesh = mesh;
+            Assert.True(Physics.Raycast(new Vector3(-0.2f, 1, 0.1f), -Vector3.UnitY, out _));
+            Assert.False(Physics.Raycast(new Vector3(0.2f, 1, -0.1f), -Vector3.UnitY, out _));
+            Assert.Contains(warnings, w => w.Contains("floor") && w.Contains("broken triangle"));
+        }
+        finally
+        {
+            GameLog.Sink = sink;
+        }
+    }
+
     // A 1 x 1 quad on the xz plane facing +y: (B-A)x(C-A) points up.
     private static Mesh Quad() => new()
     {

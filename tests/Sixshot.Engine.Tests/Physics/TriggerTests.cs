@@ -157,6 +157,37 @@ public class TriggerTests
         Assert.Equal(ContactLog.Step, zone.Events.Count);
     }
 
+    [Fact]
+    public void ContactsReachDisabledBehavioursAndSurviveACallbackThatThrows()
+    {
+        using var game = new HeadlessGame();
+        var errors = new List<string>();
+        var sink = GameLog.Sink;
+        GameLog.Sink = errors.Add;
+        try
+        {
+            ContactLog.Step = 0;
+            var trigger = PhysicsScene.Box("Trigger", Vector3.Zero, new Vector3(2f), trigger: true);
+            trigger.AddComponent<Thrower>();
+            var log = trigger.AddComponent<ContactLog>();
+            log.Enabled = false;
+            PhysicsScene.Box("Crate", Vector3.Zero, new Vector3(0.5f));
+            new SceneObject("Driver").AddComponent<StepScript>();
+            game.RunUntil(() => ContactLog.Step >= 2);
+            Assert.Equal(new[] { "1 enter Crate", "2 stay Crate" }, Until(log.Events, 2));
+            Assert.Contains(errors, e => e.Contains("Thrower") && e.Contains("boom"));
+        }
+        finally
+        {
+            GameLog.Sink = sink;
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnTriggerEntered(Collider other) => throw new InvalidOperationException("boom");
+    }
+
     private static string[] Until(List<string> events, int step) =>
         events.Where(e => int.Parse(e[..e.IndexOf(' ')]) <= step).ToArray();
 
