@@ -67,6 +67,17 @@ public sealed class NavigationBenchmark : IBenchmark
         var walk = Measure.Times(60, 1200, () => loop.Frame(1f / 60f));
         double walkBytes = Measure.BytesPerRun(60, 600, () => loop.Frame(1f / 60f));
         Console.WriteLine($"20 agents walking: median {Measure.Median(walk):F1} us/frame, {walkBytes:F1} bytes allocated per frame");
+        int frame = 0;
+        void Chase()
+        {
+            // Every agent gets a new goal each frame, as a chaser would.
+            float x = -15f + frame++ % 30;
+            foreach (var agent in agents) agent.SetDestination(new Vector3(x, 0f, 12f));
+            loop.Frame(1f / 60f);
+        }
+        var chase = Measure.Times(30, 300, Chase);
+        double chaseBytes = Measure.BytesPerRun(30, 300, Chase);
+        Console.WriteLine($"20 agents re-planning every frame: median {Measure.Median(chase) / 1000:F2} ms/frame, {chaseBytes:F1} bytes allocated per frame");
         SceneManager.Reset();
     }
 }

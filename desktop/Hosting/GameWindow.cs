@@ -49,7 +49,8 @@ public sealed class GameWindow : IDisposable
         if (!Display.Available()) throw new InvalidOperationException("no display to open a window on");
         _settings = settings;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: on the software GL of build machines it quadruples the fragment work.
+        var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);

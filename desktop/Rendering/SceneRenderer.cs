@@ -13,6 +13,9 @@ namespace Sixshot.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial DefaultMaterial = new() { Name = "Default", Color = new Sixshot.Engine.Maths.Color(0.8f, 0.8f, 0.8f) };
+    /// Round primitives smaller than this on screen (radius in pixels) are drawn with their coarse mesh.
+    private const float CoarseBelowPixels = 28f;
+
     private static readonly Camera3D AnyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly RendererShaders _shaders = new();
@@ -57,16 +60,15 @@ internal sealed class SceneRenderer : IDisposable
         bool shadows = Shadows && _shadowMap.Valid && _lighting.Sun is { Shadows: true };
         var lightView = shadows ? ShadowMap.ViewFor(view, _lighting.SunDirection) : default;
 
-        Collect(world, view, shadows, lightView);
+        Collect(world, view, height, shadows, lightView);
         if (shadows) DrawShadowPass(lightView);
 
         if (camera.Clear == CameraClear.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-        else DrawSky(view, width, height);
-
         Begin3D(view);
         _shaders.SetFrame(_lighting, view.Position, lightView.ViewProjection, shadows, _shadowMap.TexelSize);
         SetShadowTexture(shadows);
         DrawBatches(_opaque, _litMaterial, lit: true);
+        if (camera.Clear == CameraClear.Sky) DrawSky(view, width, height);
         DrawTransparent(view);
         _particles.Draw(world, view);
         Stats.Particles = _particles.Drawn;
@@ -75,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// Sorts the live renderers into the camera's batches, the transparent list and the sun's caster batches.
-    private void Collect(RenderWorld world, in ViewMatrices view, bool shadows, in ViewMatrices lightView)
+    private void Collect(RenderWorld world, in ViewMatrices view, int height, bool shadows, in ViewMatrices lightView)
     {
         _opaque.Clear();
         _casters.Clear();
@@ -92,16 +94,18 @@ internal sealed class SceneRenderer : IDisposable
             var xf = renderer.Transform.LocalToWorld;
             var centre = Vector3.Transform(gpu.BoundsCentre, xf);
             float radius = gpu.BoundsRadius * MaxScale(xf);
-            bool visible = view.Frustum.Intersects(centre, radius);
-            if (visible)
+            var coarse = mesh.PrimitiveKind is { } kind ? _meshes.Get(PrimitiveMeshes.LowDetail(kind)) : gpu;
+            if (view.Frustum.Intersects(centre, radius))
             {
-                if (material.Transparent) _transparent.Add(gpu, material, xf, Vector3.DistanceSquared(centre, view.Position));
-                else _opaque.Add(gpu, material, xf);
+                var drawn = view.PixelRadius(centre, radius, height) < CoarseBelowPixels ? coarse : gpu;
+                if (material.Transparent) _transparent.Add(drawn, material, xf, Vector3.DistanceSquared(centre, view.Position));
+                else _opaque.Add(drawn, material, xf);
                 Stats.Objects++;
-                Stats.Triangles += gpu.Triangles;
+                Stats.Triangles += drawn.Triangles;
             }
+            // Shadows are soft at the edges, so casters always use the coarse shape.
             if (shadows && renderer.CastShadows && !material.Transparent && lightView.Frustum.Intersects(centre, radius))
-                _casters.Add(gpu, material, xf);
+                _casters.Add(coarse, material, xf);
         }
         Stats.Meshes = _meshes.Count;
     }
@@ -111,10 +115,10 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(_shadowMap.Target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         Begin3D(lightView);
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces turned away from the sun: lit faces never shadow themselves, and ground planes cost nothing.
+        Rlgl.SetCullFace(1);
         DrawBatches(_casters, _depthMaterial, lit: false);
         End3D();
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
     }
 
@@ -152,12 +156,27 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// The sky fills what the opaque surfaces left empty: a grid drawn after them at the far plane, so the depth
+    /// test spares every covered pixel.
     private void DrawSky(in ViewMatrices view, int width, int height)
     {
+        const int cells = 16;
         _shaders.SetSky(view, _lighting, new Vector2(width, height));
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_shaders.Sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        float cw = width / (float)cells, ch = height / (float)cells;
+        for (int y = 0; y < cells; y++)
+        for (int x = 0; x < cells; x++)
+        {
+            Rlgl.Vertex2f(x * cw, y * ch);
+            Rlgl.Vertex2f(x * cw, (y + 1) * ch);
+            Rlgl.Vertex2f((x + 1) * cw, (y + 1) * ch);
+            Rlgl.Vertex2f((x + 1) * cw, y * ch);
+        }
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private unsafe void SetShadowTexture(bool on) =>

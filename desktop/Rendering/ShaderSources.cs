@@ -17,13 +17,11 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 layout(location = 10) in mat4 instanceTransform;
 uniform mat4 mvp;
-uniform mat4 lightVP;
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
-out vec3 fragColor;
-out vec3 fragEmission;
-out vec4 fragShadowCoord;
+flat out vec3 fragColor;
+flat out vec3 fragEmission;
 " + InstanceUnpack + @"
 vec3 unpackRgb(float code)
 {
@@ -41,9 +39,10 @@ void main()
     mat4 world = worldOf(m);
     vec4 position = world * vec4(vertexPosition, 1.0);
     fragPosition = position.xyz;
-    fragNormal = transpose(inverse(mat3(world))) * vertexNormal;
+    // The inverse transpose of rotation x scale is the matrix itself over the squared axis scales.
+    mat3 basis = mat3(world);
+    fragNormal = basis * (vertexNormal / vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2])));
     fragTexCoord = vertexTexCoord;
-    fragShadowCoord = lightVP * position;
     gl_Position = mvp * position;
 }
 ";
@@ -53,9 +52,9 @@ void main()
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
-in vec3 fragColor;
-in vec3 fragEmission;
-in vec4 fragShadowCoord;
+flat in vec3 fragColor;
+flat in vec3 fragEmission;
+uniform mat4 lightVP;
 uniform sampler2D texture0;
 uniform sampler2D shadowMap;
 uniform vec4 colDiffuse;
@@ -78,7 +77,8 @@ out vec4 finalColor;
 float sunVisibility(vec3 n)
 {
     if (shadowsOn == 0) return 1.0;
-    vec3 p = fragShadowCoord.xyz / fragShadowCoord.w * 0.5 + 0.5;
+    vec4 shadowCoord = lightVP * vec4(fragPosition, 1.0);
+    vec3 p = shadowCoord.xyz / shadowCoord.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float slope = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
     float bias = 0.0006 + 0.0025 * slope;
@@ -130,14 +130,11 @@ out vec4 finalColor;
 void main() { finalColor = vec4(1.0); }
 ";
 
+    /// The sky: a grid of window-pixel points (y down) put on the far plane, coloured per point by the height of
+    /// its view direction, with a glow toward the sun. The gradient is smooth, so per-point colour is enough
+    /// and costs nothing per pixel.
     public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
-uniform mat4 mvp;
-void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-";
-
-    /// A gradient by the height of each pixel's view direction, with a glow toward the sun.
-    public const string SkyFragment = @"#version 330
 uniform vec2 screenSize;
 uniform vec3 cameraRight;
 uniform vec3 cameraUp;
@@ -148,17 +145,22 @@ uniform vec3 skyHorizon;
 uniform vec3 skyGround;
 uniform vec3 sunDirection;
 uniform vec3 sunColor;
-out vec4 finalColor;
+out vec3 skyColor;
 void main()
 {
-    vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+    vec2 ndc = vec2(vertexPosition.x / screenSize.x * 2.0 - 1.0, 1.0 - vertexPosition.y / screenSize.y * 2.0);
     vec3 dir = normalize(cameraForward + cameraRight * ndc.x * halfExtent.x + cameraUp * ndc.y * halfExtent.y);
     vec3 color = dir.y >= 0.0
         ? mix(skyHorizon, skyTop, pow(dir.y, 0.55))
         : mix(skyHorizon, skyGround, pow(-dir.y, 0.35));
-    float toSun = max(dot(dir, -sunDirection), 0.0);
-    color += sunColor * (pow(toSun, 600.0) * 1.5 + pow(toSun, 12.0) * 0.12);
-    finalColor = vec4(color, 1.0);
+    skyColor = color + sunColor * pow(max(dot(dir, -sunDirection), 0.0), 10.0) * 0.15;
+    gl_Position = vec4(ndc, 0.99999, 1.0);
 }
+";
+
+    public const string SkyFragment = @"#version 330
+in vec3 skyColor;
+out vec4 finalColor;
+void main() { finalColor = vec4(skyColor, 1.0); }
 ";
 }

@@ -21,9 +21,11 @@ internal readonly struct ViewMatrices
     public readonly Vector2 HalfExtent;
 
     public readonly Frustum Frustum;
+    private readonly float _orthographicHalfHeight;
 
-    private ViewMatrices(Vector3 position, Quaternion rotation, Matrix4x4 projection, Vector2 halfExtent, Frustum frustum)
+    private ViewMatrices(Vector3 position, Quaternion rotation, Matrix4x4 projection, Vector2 halfExtent, Frustum frustum, float orthographicHalfHeight = 0f)
     {
+        _orthographicHalfHeight = orthographicHalfHeight;
         Position = position;
         Right = Vector3.Transform(Vector3.UnitX, rotation);
         Up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -36,6 +38,13 @@ internal readonly struct ViewMatrices
         Frustum = frustum;
     }
 
+    /// How many pixels of a screen `height` tall a sphere covers (its radius), roughly.
+    public float PixelRadius(Vector3 centre, float radius, int height)
+    {
+        float halfHeightAt = HalfExtent.Y > 0f ? MathF.Max(1e-3f, Vector3.Dot(centre - Position, Forward)) * HalfExtent.Y : _orthographicHalfHeight;
+        return radius / halfHeightAt * height * 0.5f;
+    }
+
     public static ViewMatrices ForCamera(Camera camera, float aspect)
     {
         float near = MathF.Max(1e-3f, camera.NearClip);
@@ -45,7 +54,7 @@ internal readonly struct ViewMatrices
         {
             float halfHeight = MathF.Max(1e-3f, camera.OrthographicSize);
             return new ViewMatrices(t.Position, t.Rotation, Orthographic(halfHeight * aspect, halfHeight, near, far), Vector2.Zero,
-                Frustum.Box(t.Position, t.Rotation, halfHeight * aspect, halfHeight, near, far));
+                Frustum.Box(t.Position, t.Rotation, halfHeight * aspect, halfHeight, near, far), halfHeight);
         }
         float tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1e-2f, 179f) * Euler.Deg2Rad * 0.5f);
         return new ViewMatrices(t.Position, t.Rotation, Perspective(tanHalf, aspect, near, far), new Vector2(tanHalf * aspect, tanHalf),

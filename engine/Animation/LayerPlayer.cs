@@ -55,7 +55,7 @@ internal sealed class LayerPlayer
         var state = Current;
         float t = NormalizedTime;
         if (state.Loop) return t - MathF.Floor(t);
-        return t > 1f ? 1f : t;
+        return Math.Clamp(t, 0f, 1f);
     }
 
     /// Samples the current state into Output, blended with the fade-from pose while a fade runs.

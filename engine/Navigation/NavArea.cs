@@ -15,5 +15,10 @@ public sealed class NavArea : Behaviour
 
     public NavBakeSettings Settings => new(Transform.Position, Size, CellSize, AgentRadius, AgentHeight, StepHeight);
 
+    protected internal override void OnActivate() => NavWorld.For(SceneObject.Scene)?.AreaActivated(this);
+
+    protected internal override void OnDeactivate() => SceneObject.Scene?.FeatureIfPresent<NavWorld>()?.AreaDeactivated(this);
+
+    /// Bakes after the creation callbacks of everything activated with it, so its colliders are there.
     protected internal override void FirstTick() => NavWorld.For(SceneObject.Scene)?.GridOf(this);
 }

@@ -10,6 +10,7 @@ public sealed class NavWorld
     private readonly Scene _scene;
     private readonly INavObstacleSource _source;
     private readonly Dictionary<NavArea, NavGrid> _grids = new();
+    private readonly List<NavArea> _areas = new();
     private readonly List<NavObstacle> _obstacles = new();
 
     private NavWorld(Scene scene, INavObstacleSource source)
@@ -38,13 +39,20 @@ public sealed class NavWorld
     /// The grid of the active area that contains the point (in plan), or null.
     public NavGrid GridAt(Vector3 point)
     {
-        foreach (var area in _scene.FindComponents<NavArea>())
+        for (int i = 0; i < _areas.Count; i++)
         {
-            var grid = GridOf(area);
+            var grid = GridOf(_areas[i]);
             if (grid.Contains(point)) return grid;
         }
         return null;
     }
+
+    internal void AreaActivated(NavArea area)
+    {
+        if (!_areas.Contains(area)) _areas.Add(area);
+    }
+
+    internal void AreaDeactivated(NavArea area) => _areas.Remove(area);
 
     /// Counts the re-bakes; agents plan again when it has changed since their path.
     public int Version { get; private set; }

@@ -3,28 +3,35 @@ using System.Numerics;
 namespace Sixshot.Engine.Rendering;
 
 /// Builds the shared unit primitives once. Every triangle is wound so that (B - A) x (C - A) points out of
-/// the surface, the convention of every mesh in the game.
+/// the surface, the convention of every mesh in the game. The round ones also come in a coarse version that
+/// the renderer draws when they are small on screen.
 internal static class PrimitiveMeshes
 {
-    private const int Slices = 24;
-    private static readonly Mesh[] Built = new Mesh[Enum.GetValues<PrimitiveType>().Length];
+    private static readonly int Kinds = Enum.GetValues<PrimitiveType>().Length;
+    private static readonly Mesh[] Fine = new Mesh[Kinds];
+    private static readonly Mesh[] Coarse = new Mesh[Kinds];
 
-    public static Mesh Get(PrimitiveType type)
-    {
-        int index = (int)type;
-        if ((uint)index >= (uint)Built.Length) throw new ArgumentOutOfRangeException(nameof(type));
-        return Built[index] ??= Build(type);
-    }
+    public static Mesh Get(PrimitiveType type) => Fine[Check(type)] ??= Build(type, 16);
 
-    private static Mesh Build(PrimitiveType type)
+    /// The same shape with fewer triangles (the flat ones are returned as they are).
+    public static Mesh LowDetail(PrimitiveType type) =>
+        type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder
+            ? Coarse[Check(type)] ??= Build(type, 8)
+            : Get(type);
+
+    private static int Check(PrimitiveType type) =>
+        (uint)type < (uint)Kinds ? (int)type : throw new ArgumentOutOfRangeException(nameof(type));
+
+    private static Mesh Build(PrimitiveType type, int slices)
     {
         var b = new Builder();
         switch (type)
         {
             case PrimitiveType.Cube: Cube(b); break;
-            case PrimitiveType.Sphere: Revolve(b, Slices, 16, t => SpherePoint(t, 0.5f, 0f, MathF.PI)); break;
-            case PrimitiveType.Capsule: Capsule(b); break;
-            case PrimitiveType.Cylinder: Cylinder(b); break;
+            // About 5/8 as many stacks as slices, an even number so that a ring lies on the equator.
+            case PrimitiveType.Sphere: Revolve(b, slices, 2 * ((slices * 5 + 8) / 16), t => SpherePoint(t, 0.5f, 0f, MathF.PI)); break;
+            case PrimitiveType.Capsule: Capsule(b, slices); break;
+            case PrimitiveType.Cylinder: Cylinder(b, slices); break;
             case PrimitiveType.Plane: Plane(b); break;
             case PrimitiveType.Quad:
                 b.Quad(new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0), -Vector3.UnitZ,
@@ -53,20 +60,20 @@ internal static class PrimitiveMeshes
         }
     }
 
-    private static void Cylinder(Builder b)
+    private static void Cylinder(Builder b, int slices)
     {
-        Revolve(b, Slices, 1, t => (new Vector3(0.5f, 1f - 2f * t, 0), Vector3.UnitX));
-        Cap(b, 1f, Vector3.UnitY);
-        Cap(b, -1f, -Vector3.UnitY);
+        Revolve(b, slices, 1, t => (new Vector3(0.5f, 1f - 2f * t, 0), Vector3.UnitX));
+        Cap(b, slices, 1f, Vector3.UnitY);
+        Cap(b, slices, -1f, -Vector3.UnitY);
     }
 
-    private static void Capsule(Builder b)
+    private static void Capsule(Builder b, int slices)
     {
-        const int ringsPerCap = 8;
+        int ringsPerCap = slices / 4;
         // Top hemisphere, the straight side, then the bottom hemisphere, as one profile from top to bottom.
-        Revolve(b, Slices, ringsPerCap, t => SpherePoint(t, 0.5f, 0f, MathF.PI / 2f, 0.5f));
-        Revolve(b, Slices, 1, t => (new Vector3(0.5f, 0.5f - t, 0), Vector3.UnitX));
-        Revolve(b, Slices, ringsPerCap, t => SpherePoint(t, 0.5f, MathF.PI / 2f, MathF.PI, -0.5f));
+        Revolve(b, slices, ringsPerCap, t => SpherePoint(t, 0.5f, 0f, MathF.PI / 2f, 0.5f));
+        Revolve(b, slices, 1, t => (new Vector3(0.5f, 0.5f - t, 0), Vector3.UnitX));
+        Revolve(b, slices, ringsPerCap, t => SpherePoint(t, 0.5f, MathF.PI / 2f, MathF.PI, -0.5f));
     }
 
     private static void Plane(Builder b)
@@ -118,17 +125,17 @@ internal static class PrimitiveMeshes
         }
     }
 
-    private static void Cap(Builder b, float y, Vector3 normal)
+    private static void Cap(Builder b, int slices, float y, Vector3 normal)
     {
         int centre = b.Count;
         b.Vertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
-        for (int s = 0; s <= Slices; s++)
+        for (int s = 0; s <= slices; s++)
         {
-            float angle = s / (float)Slices * MathF.Tau;
+            float angle = s / (float)slices * MathF.Tau;
             float x = MathF.Sin(angle) * 0.5f, z = MathF.Cos(angle) * 0.5f;
             b.Vertex(new Vector3(x, y, z), normal, new Vector2(0.5f + x, 0.5f + z));
         }
-        for (int s = 0; s < Slices; s++) b.TriangleFacing(centre, centre + 1 + s, centre + 2 + s);
+        for (int s = 0; s < slices; s++) b.TriangleFacing(centre, centre + 1 + s, centre + 2 + s);
     }
 
     private sealed class Builder

@@ -1,0 +1,77 @@
+using Sixshot.Engine.Core;
+using Sixshot.Engine.Maths;
+using Sixshot.Engine.Rendering;
+
+namespace Sixshot.Engine.Tests.Rendering;
+
+public class TextureTests
+{
+    [Fact]
+    public void PixelsAreStoredBottomRowFirstAndReadBackAsSet()
+    {
+        var t = new Texture(4, 3);
+        t.SetPixel(1, 2, Color.Red);
+        Assert.Equal(new Color32(255, 0, 0), t.Pixels[1 + 2 * 4]);
+        Assert.Equal(Color.Red, t.GetPixel(1, 2));
+        Assert.Equal(Color.Clear, t.GetPixel(0, 0));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, -1)]
+    [InlineData(4, 0)]
+    [InlineData(0, 3)]
+    public void WritesOutsideThePictureAreIgnoredAndReadsClampToTheEdge(int x, int y)
+    {
+        var t = new Texture(4, 3);
+        t.Fill(Color.Blue);
+        t.SetPixel(x, y, Color.Red);
+        Assert.DoesNotContain(new Color32(255, 0, 0), t.Pixels);
+        Assert.Equal(Color.Blue, t.GetPixel(x, y));
+    }
+
+    [Fact]
+    public void ApplyBumpsTheVersionTheRendererUploadsBy()
+    {
+        var t = new Texture(2, 2);
+        int before = t.Version;
+        t.SetPixels(new[] { Color.Red, Color.Green, Color.Blue, Color.White });
+        Assert.Equal(before, t.Version);
+        t.Apply();
+        Assert.Equal(before + 1, t.Version);
+        Assert.Equal(Color.Blue, t.GetPixel(0, 1));
+        Assert.Equal(new[] { Color.Red, Color.Green, Color.Blue, Color.White }, t.GetPixels());
+    }
+
+    [Fact]
+    public void AWrongNumberOfPixelsIsRefusedWithTheSizesAndNothingChanges()
+    {
+        var t = new Texture(2, 2) { Name = "scratch" };
+        t.Fill(Color.White);
+        var error = Assert.Throws<ArgumentException>(() => t.SetPixels(new Color[3]));
+        Assert.Contains("2x2 = 4 pixels; got 3", error.Message);
+        Assert.All(t.Pixels, p => Assert.Equal(new Color32(255, 255, 255), p));
+    }
+
+    [Theory]
+    [InlineData(0, 5, 1, 5)]
+    [InlineData(-3, 20000, 1, Texture.MaxSize)]
+    public void OddSizesAreClampedWithAWarning(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        var lines = new List<string>();
+        var sink = GameLog.Sink;
+        GameLog.Sink = lines.Add;
+        try
+        {
+            var t = new Texture(width, height);
+            Assert.Equal((expectedWidth, expectedHeight), (t.Width, t.Height));
+            Assert.Equal(expectedWidth * expectedHeight, t.Pixels.Length);
+            Assert.NotEmpty(lines);
+            Assert.All(lines, l => Assert.StartsWith("warning: texture", l));
+        }
+        finally
+        {
+            GameLog.Sink = sink;
+        }
+    }
+}
