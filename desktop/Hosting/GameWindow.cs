@@ -157,6 +157,7 @@ public sealed class GameWindow : IDisposable
         _audio?.Dispose();
         _renderer.Dispose();
         TextureCache.UnloadAll();
+        UiRenderer.Unload();
         Raylib.CloseWindow();
     }
 

@@ -23,6 +23,33 @@ internal sealed class UiFace
     public Font Font { get; }
     public bool Owned { get; }
 
+    /// A white texel of the glyph atlas (raylib leaves a small white square in its bottom-right corner), so
+    /// that panels can be drawn from the same texture as the text and share its draw calls; null if absent.
+    public System.Numerics.Vector2? WhiteTexel { get; private set; }
+
+    /// Looks for the white square once, reading the atlas back.
+    public void FindWhiteTexel()
+    {
+        var texture = Font.Texture;
+        if (texture.Width < 4 || texture.Height < 4) return;
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            int x = texture.Width - 2, y = texture.Height - 2;
+            for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                var c = Raylib.GetImageColor(image, x + dx, y + dy);
+                if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) return;
+            }
+            WhiteTexel = new System.Numerics.Vector2((x + 0.5f) / texture.Width, (y + 0.5f) / texture.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// No bold file was found: bold is drawn twice, slightly offset.
     public bool SyntheticBold { get; }
 
@@ -52,19 +79,31 @@ internal sealed class UiFonts
     private static readonly int[] Codepoints = MakeCodepoints();
 
     private string _regularPath, _boldPath;
+    private bool _searched;
     private int _size;
     private float _largestDrawn;
+
+    private nint _window;
 
     public UiFace Regular { get; private set; }
     public UiFace Bold { get; private set; }
     public bool IsLoaded => Regular != null;
 
-    public void Load()
+    /// Loads the faces for the open window. Faces left from a window that has since closed (its GL
+    /// context and textures are gone) are dropped and loaded again.
+    public unsafe void Load()
     {
+        var window = (nint)Raylib.GetWindowHandle();
+        if (IsLoaded && window != _window) Regular = Bold = null;
         if (IsLoaded) return;
-        _regularPath = FontLocator.FindRegular();
-        _boldPath = FontLocator.FindBold();
-        if (_regularPath == null) GameLog.Warning("no TrueType font found for the interface; using raylib's built-in font");
+        _window = window;
+        if (!_searched)
+        {
+            _searched = true;
+            _regularPath = FontLocator.FindRegular();
+            _boldPath = FontLocator.FindBold();
+            if (_regularPath == null) GameLog.Warning("no TrueType font found for the interface; using raylib's built-in font");
+        }
         LoadAt(FirstSize);
     }
 
@@ -108,7 +147,9 @@ internal sealed class UiFonts
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new UiFace(font, owned: true, syntheticBold);
+                var face = new UiFace(font, owned: true, syntheticBold);
+                face.FindWhiteTexel();
+                return face;
             }
             GameLog.Warning($"could not load the font {path}; using raylib's built-in font");
         }

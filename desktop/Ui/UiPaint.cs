@@ -14,6 +14,18 @@ internal static class UiPaint
 
     public static float ScreenHeight;
 
+    // Where plain colour comes from: a white texel of the text's atlas when it has one (fewer draw calls),
+    // else raylib's default white texture.
+    private static uint _shapeTexture;
+    private static Vector2 _shapeTexel;
+
+    public static void UseShapeTexture(UiFace face)
+    {
+        bool atlas = face?.WhiteTexel != null;
+        _shapeTexture = atlas ? face.Font.Texture.Id : Rlgl.GetTextureIdDefault();
+        _shapeTexel = atlas ? face.WhiteTexel.Value : Vector2.Zero;
+    }
+
     /// A panel (rounded, optionally cut by a fill) in the widget's space.
     public static void Panel(UiRect rect, float radius, ImageFill fill, float amount, Matrix4x4 toScreen, EngineColor color)
     {
@@ -21,6 +33,38 @@ internal static class UiPaint
         int segments = CornerSegments(radius, toScreen);
         int n = UiShapes.Panel(rect, radius, segments, fill, amount, Local);
         Fan(n, toScreen, color);
+    }
+
+    /// The same panel showing a picture stretched over the rectangle, tinted by the colour.
+    public static void Picture(UiRect rect, float radius, ImageFill fill, float amount, Matrix4x4 toScreen, EngineColor color, Texture2D picture)
+    {
+        if (color.A <= 0f) return;
+        int n = UiShapes.Panel(rect, radius, CornerSegments(radius, toScreen), fill, amount, Local);
+        if (n < 3) return;
+        var m = ToWindow(toScreen);
+        var tint = ToRaylib(color);
+        // Quads, as raylib draws textures (a change of mode would drop the texture); each triangle
+        // of the fan is a quad with its last corner doubled.
+        Rlgl.SetTexture(picture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            TexturedVertex(Local[0], rect, m, tint);
+            TexturedVertex(Local[i], rect, m, tint);
+            TexturedVertex(Local[i + 1], rect, m, tint);
+            TexturedVertex(Local[i + 1], rect, m, tint);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Texture rows go up bottom row first, so v counts from the bottom like the widget's y.
+    private static void TexturedVertex(Vector2 local, UiRect rect, Matrix4x4 toWindow, Color tint)
+    {
+        var p = Vector2.Transform(local, toWindow);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f((local.X - rect.X) / rect.Width, (local.Y - rect.Y) / rect.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public static Color ToRaylib(EngineColor c) => new(
@@ -40,11 +84,26 @@ internal static class UiPaint
         var m = ToWindow(toScreen);
         for (int i = 0; i < count; i++) Window[i] = Vector2.Transform(Local[i], m);
         var tint = ToRaylib(color);
-        Raylib.DrawTriangleFan(Window, count, tint);
+        // Everything is drawn as quads, as raylib draws its glyphs, from the shape texture, so that panels and
+        // the text between them share draw calls.
+        Rlgl.SetTexture(_shapeTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(_shapeTexel.X, _shapeTexel.Y);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        // raylib splits a quad (a, b, c, d) into (a, b, c) and (a, c, d): two fan triangles per quad.
+        for (int i = 1; i + 1 < count; i += 2)
+        {
+            Vertex(Window[0]);
+            Vertex(Window[i]);
+            Vertex(Window[i + 1]);
+            Vertex(Window[Math.Min(i + 2, count - 1)]);
+        }
         // A closed fan repeats its first outline point; an open one (a radial cut) has the centre on its outline.
         bool closed = Window[count - 1] == Window[1];
         if (closed) Feather(Window.AsSpan(1, count - 2), tint);
         else Feather(Window.AsSpan(0, count), tint);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// A one-pixel band fading out around the outline, so edges look smooth without multisampling.
@@ -72,27 +131,19 @@ internal static class UiPaint
             float stretch = 1f / MathF.Max(Vector2.Dot(miter, next), 0.35f);
             outer[i] = outline[i] + miter * stretch;
         }
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            Vertex(outline[i], tint, 255);
-            Vertex(outer[i], tint, 0);
-            Vertex(outer[j], tint, 0);
-            Vertex(outline[i], tint, 255);
-            Vertex(outer[j], tint, 0);
-            Vertex(outline[j], tint, 255);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Vertex(outline[i]);
+            Vertex(outline[j]);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, 0);
+            Vertex(outer[j]);
+            Vertex(outer[i]);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 p, Color tint, int alpha)
-    {
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, (byte)(tint.A * alpha / 255));
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 
     private static Vector2 Outward(Vector2 a, Vector2 b, float side)
     {
@@ -106,6 +157,6 @@ internal static class UiPaint
     private static int CornerSegments(float radius, Matrix4x4 toScreen)
     {
         float pixels = radius * PixelsPerUnit(toScreen);
-        return pixels <= 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(pixels) * 1.6f), 2, UiShapes.MaxCornerSegments);
+        return pixels <= 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(pixels) * 1.3f), 2, UiShapes.MaxCornerSegments);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sixshot.Desktop.Rendering;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
@@ -25,9 +26,10 @@ public static class UiRenderer
         if (ui == null || screenWidth <= 0 || screenHeight <= 0) return;
         var screen = new Vector2(screenWidth, screenHeight);
         if (InputState.Current.ScreenSize != screen) InputState.Current.ScreenSize = screen;
-        if (!Fonts.IsLoaded) Fonts.Load();
-        else Fonts.GrowIfNeeded();
+        Fonts.Load();
+        Fonts.GrowIfNeeded();
         UiPaint.ScreenHeight = screenHeight;
+        UiPaint.UseShapeTexture(Fonts.Regular);
 
         ui.Layout();
         Rlgl.DrawRenderBatchActive();
@@ -53,6 +55,9 @@ public static class UiRenderer
             if (!component.IsActiveAndEnabled) continue;
             switch (component)
             {
+                case Image image when image.Sprite != null:
+                    UiPaint.Picture(area, image.CornerRadius, image.FillMethod, image.FillAmount, toScreen, image.Color * tint, TextureCache.Get(image.Sprite));
+                    break;
                 case Image image:
                     UiPaint.Panel(area, image.CornerRadius, image.FillMethod, image.FillAmount, toScreen, image.Color * tint);
                     break;

@@ -1,8 +1,14 @@
+using Sixshot.Engine.Rendering;
+
 namespace Sixshot.Engine.Ui;
 
-/// A filled panel in its widget's rectangle, with rounded corners and an optional partial fill.
+/// A panel in its widget's rectangle: a solid colour, or a picture tinted by the colour, with rounded
+/// corners and an optional partial fill. A picture whose pixels change (Apply) is shown anew.
 public sealed class Image : Graphic
 {
+    /// The picture stretched over the rectangle (bottom row at the bottom); null for a solid panel.
+    public Texture Sprite;
+
     public ImageFill FillMethod = ImageFill.None;
 
     /// Corner radius in canvas units (clamped to half the shorter side when drawn).

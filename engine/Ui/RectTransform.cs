@@ -26,6 +26,9 @@ public sealed class RectTransform : Component
     private Vector3 _placedPosition;
     private Quaternion _placedRotation = Quaternion.Identity;
     private Vector3 _placedScale = Vector3.One;
+    private Vector2 _placedSize;
+    private UiRect _placedRect;
+    private bool _placed;
 
     /// The pivot's offset from the anchor reference point (the anchors blended by the pivot), canvas units.
     public Vector2 AnchoredPosition
@@ -64,12 +67,14 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (SceneObject == null) return Vector2.Zero;
             Refresh();
             var p = Transform.Position;
             return new Vector2(p.X, p.Y);
         }
         set
         {
+            if (SceneObject == null) throw new InvalidOperationException("a RectTransform has a screen position only once it is on an object");
             Refresh();
             var transform = Transform;
             transform.Position = new Vector3(value.X, value.Y, transform.Position.Z);
@@ -156,25 +161,23 @@ public sealed class RectTransform : Component
 
     internal bool IsCanvasRoot => Parent == null && SceneObject.GetComponent<Canvas>() != null;
 
-    internal Vector2 LaidOutSize
+    /// The size worked out by the last placement (which runs parents first), or from scratch before one.
+    internal Vector2 LaidOutSize => _placed ? _placedSize : MeasureSize();
+
+    private Vector2 MeasureSize()
     {
-        get
-        {
-            if (SceneObject == null) return SizeDelta;
-            if (IsCanvasRoot) return SceneObject.GetComponent<Canvas>().Size;
-            var (parentSize, _) = ParentFrame();
-            return parentSize * (AnchorMax - AnchorMin) + SizeDelta;
-        }
+        if (SceneObject == null) return SizeDelta;
+        if (IsCanvasRoot) return SceneObject.GetComponent<Canvas>().Size;
+        var (parentSize, _) = ParentFrame();
+        return parentSize * (AnchorMax - AnchorMin) + SizeDelta;
     }
 
-    internal UiRect LaidOutLocalRect
+    internal UiRect LaidOutLocalRect => _placed ? _placedRect : RectAroundPivot(MeasureSize());
+
+    private UiRect RectAroundPivot(Vector2 size)
     {
-        get
-        {
-            var size = LaidOutSize;
-            var pivot = EffectivePivot;
-            return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
+        var pivot = EffectivePivot;
+        return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
     internal void LaidOutCorners(Span<Vector2> corners)
@@ -220,7 +223,11 @@ public sealed class RectTransform : Component
     /// the new anchored position, rotation and scale. The parent must already be placed.
     internal void Place()
     {
-        if (SceneObject == null || IsCanvasRoot) return;
+        if (SceneObject == null) return;
+        _placedSize = MeasureSize();
+        _placedRect = RectAroundPivot(_placedSize);
+        _placed = true;
+        if (IsCanvasRoot) return;
         var transform = Transform;
 
         var anchor = AnchorReference();
@@ -234,7 +241,7 @@ public sealed class RectTransform : Component
         var rotation = transform.LocalRotation;
         if ((_pending & Pending.Rotation) == 0 && rotation != _placedRotation) _rotation = AngleAboutZ(rotation);
         var wantRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _rotation * (MathF.PI / 180f));
-        if (MathF.Abs(Quaternion.Dot(wantRotation, rotation)) < 1f - 1e-7f || (_pending & Pending.Rotation) != 0)
+        if (MathF.Abs(Quaternion.Dot(wantRotation, rotation)) < 1f - 1e-6f || (_pending & Pending.Rotation) != 0)
             transform.LocalRotation = wantRotation;
         _placedRotation = transform.LocalRotation;
 

@@ -33,7 +33,6 @@ public sealed class Slider : Selectable, IDragHandler
             float range = MaxValue - MinValue;
             return MathF.Abs(range) < 1e-12f ? 0f : Mathx.Clamp01((Value - MinValue) / range);
         }
-        set => Value = MinValue + (MaxValue - MinValue) * Mathx.Clamp01(value);
     }
 
     internal override bool TakesPointersItself => Interactable;
@@ -52,7 +51,7 @@ public sealed class Slider : Selectable, IDragHandler
         var rect = SceneObject.GetComponent<RectTransform>();
         if (rect == null || !rect.ScreenPointToLocal(screenPoint, out var local)) return;
         var bounds = rect.LocalRect;
-        if (bounds.Width > 0f) NormalizedValue = (local.X - bounds.X) / bounds.Width;
+        if (bounds.Width > 0f) Value = MinValue + (MaxValue - MinValue) * Mathx.Clamp01((local.X - bounds.X) / bounds.Width);
     }
 
     private float Clamp(float v)

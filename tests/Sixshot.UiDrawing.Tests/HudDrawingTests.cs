@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sixshot.Desktop.Rendering;
 using Sixshot.Desktop.Ui;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
@@ -62,6 +63,7 @@ public class HudDrawingTests
         finally
         {
             UiRenderer.Unload();
+            TextureCache.UnloadAll();
             Raylib.CloseWindow();
         }
     }
@@ -73,6 +75,10 @@ public class HudDrawingTests
         // The health bar is red up to 70 % of its width and the dark panel after it.
         Assert.True(IsRed(At(hud.HealthFill, 0.6f, 0.5f)), "health fill at 60 %");
         Assert.False(IsRed(At(hud.HealthFill, 0.8f, 0.5f)), "health bar beyond 70 %");
+
+        // A white panel comes out exactly white (panels take their colour from a white texel of the glyph atlas).
+        var field = At(hud.Code.SceneObject.GetComponent<EngineImage>(), 0.92f, 0.5f);
+        Assert.True(field.R >= 254 && field.G >= 254 && field.B >= 254, $"code field: {field.R},{field.G},{field.B}");
 
         // All six bullets are gold.
         for (int i = 0; i < 6; i++) Assert.True(IsGold(At(hud.Bullets[i], 0.5f, 0.25f)), $"bullet {i}");
@@ -88,15 +94,25 @@ public class HudDrawingTests
         Assert.True(IsGold(At(hud.Timer, 0.62f, 0.85f)), "timer at 1 o'clock");
         Assert.False(IsGold(At(hud.Timer, 0.3f, 0.25f)), "timer at 7 o'clock");
 
+        // The picture shows its bottom rows at the bottom, and the backdrop through its scratched hole.
+        var low = At(hud.Picture, 0.5f, 0.15f);
+        var high = At(hud.Picture, 0.5f, 0.85f);
+        var hole = At(hud.Picture, 0.5f, 0.5f);
+        Assert.True(low.R > 200 && low.B < 90, $"picture bottom: {low.R},{low.G},{low.B}");
+        Assert.True(high.B > 200 && high.R < 90, $"picture top: {high.R},{high.G},{high.B}");
+        Assert.True(Math.Abs(hole.R - Backdrop.R) < 20 && Math.Abs(hole.B - Backdrop.B) < 20, $"picture hole: {hole.R},{hole.G},{hole.B}");
+
         // The level label has light text pixels on it.
         int light = CountLight(shot, height, hud.LevelLabel.RectTransform);
         Assert.True(light > 20, $"level label shows {light} light pixels");
     }
 
+    private static readonly Color Backdrop = new(112, 160, 205, 255);
+
     private static void DrawBackdrop(int width, int height)
     {
         // A stand-in for the 3D frame: sky over ground.
-        Raylib.ClearBackground(new Color(112, 160, 205, 255));
+        Raylib.ClearBackground(Backdrop);
         Raylib.DrawRectangleGradientV(0, height * 2 / 3, width, height / 3, new Color(92, 120, 78, 255), new Color(58, 78, 50, 255));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
+using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
 
 namespace Sixshot.UiDrawing.Tests;
@@ -17,6 +18,7 @@ internal sealed class TestHud
     public Button Scope;
     public Slider Progress;
     public InputField Code;
+    public Image Picture;
 
     private static readonly Color Panel = new(0.07f, 0.09f, 0.13f, 0.72f);
     private static readonly Color Gold = Color.FromBytes(255, 196, 64);
@@ -101,7 +103,27 @@ internal sealed class TestHud
         Paint(spoke, new Color(0.85f, 0.85f, 0.9f), 15);
         Label(wheel, "Mark", "<b>▲</b>", 40, TextAlign.UpperCenter, Gold);
         wheel.GetComponent<RectTransform>().Rotation = -30f;
+
+        // A picture: warm below, cool above, with a hole scratched through its middle.
+        var picture = Widget(canvas, "ScratchCard", new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(40, 80), new(220, 220));
+        hud.Picture = Paint(picture, Color.White, 24);
+        hud.Picture.Sprite = ScratchTexture(64);
         return hud;
+    }
+
+    private static Texture ScratchTexture(int size)
+    {
+        var texture = new Texture(size, size) { Name = "Scratch" };
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float t = x / (float)size;
+            var pixel = y < size / 2 ? new Color(0.95f, 0.35f + 0.3f * t, 0.2f) : new Color(0.25f, 0.4f + 0.3f * t, 0.95f);
+            if (new Vector2(x - size / 2f, y - size / 2f).Length() < size * 0.18f) pixel = Color.Clear;
+            texture.SetPixel(x, y, pixel);
+        }
+        texture.Apply();
+        return texture;
     }
 
     private static SceneObject Widget(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)

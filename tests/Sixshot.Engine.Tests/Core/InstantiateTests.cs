@@ -22,8 +22,8 @@ public class InstantiateTests
         public SceneObject[] Many;
         public List<Transform> Points = new();
         public Settings Settings = new();
-        public int Created;
-        protected internal override void OnCreate() => Created++;
+        public int CreateCount;
+        protected internal override void OnCreate() => CreateCount++;
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public class InstantiateTests
         Assert.NotSame(linker.Settings, copied.Settings);
         Assert.Same(copiedHead, copied.Settings.Target);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
-        Assert.Equal(1, copied.Created);
-        Assert.Equal(0, linker.Created); // the template itself never runs
+        Assert.Equal(1, copied.CreateCount);
+        Assert.Equal(0, linker.CreateCount); // the template itself never runs
         Assert.True(copy.ActiveInHierarchy);
     }
 
@@ -74,8 +74,8 @@ public class InstantiateTests
         var copy = SceneObject.Instantiate(source);
         game.Frames(1);
         // Field values are copied, then the copy gets its own creation callback.
-        Assert.Equal(2, copy.GetComponent<Linker>().Created);
-        Assert.Equal(1, linker.Created);
+        Assert.Equal(2, copy.GetComponent<Linker>().CreateCount);
+        Assert.Equal(1, linker.CreateCount);
         Assert.Equal(2, game.Scene.FindComponents<Linker>().Length);
     }
 }

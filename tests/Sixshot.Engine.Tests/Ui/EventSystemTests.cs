@@ -57,6 +57,17 @@ public class EventSystemTests
         }
     }
 
+    [Theory]
+    [InlineData(350, 350, "C")]       // over A and C: C is drawn later
+    [InlineData(150, 150, "Label")]   // the topmost raycast target, handlers or not
+    [InlineData(150, 750, "E")]       // D above it is under an inactive parent
+    [InlineData(1000, 1800, null)]
+    public void ARaycastFindsTheTopmostWidgetThatTakesPointers(float x, float y, string expected)
+    {
+        var (rig, _) = Build();
+        using (rig) Assert.Equal(expected, EventSystem.Raycast(rig.Game.Scene, new Vector2(x, y))?.Name);
+    }
+
     [Fact]
     public void AWidgetDeactivatedWhilePressedGetsNoRelease()
     {

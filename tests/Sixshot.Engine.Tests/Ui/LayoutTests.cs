@@ -75,6 +75,22 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ASettledLayoutLeavesTheTransformsAlone()
+    {
+        using var rig = new UiRig(540, 960);
+        var centre = new Vector2(0.5f, 0.5f);
+        var wheel = Rect(rig.Canvas.SceneObject, "Wheel", centre, centre, centre, new Vector2(10, 20), new Vector2(400, 400));
+        wheel.Rotation = -37.5f;
+        wheel.Scale = new Vector2(0.8f, 1.2f);
+        var knob = Rect(wheel.SceneObject, "Knob", Vector2.One, Vector2.One, centre, new Vector2(-3, -7), new Vector2(40, 40));
+        rig.Game.Frames(1);
+        int wheelVersion = wheel.Transform.Version, knobVersion = knob.Transform.Version;
+        rig.Game.Frames(3);
+        Assert.Equal((wheelVersion, knobVersion), (wheel.Transform.Version, knob.Transform.Version));
+        Assert.Equal(-37.5f, wheel.Rotation, 4);
+    }
+
+    [Fact]
     public void SettingTheScreenPositionMovesTheWidgetAndKeepsItsAnchors()
     {
         using var rig = new UiRig();
