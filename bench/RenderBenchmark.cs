@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Desktop;
 using Sixshot.Desktop.Hosting;
+using Sixshot.Desktop.Scenes;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
@@ -8,8 +9,8 @@ using Sixshot.Engine.Rendering;
 namespace Sixshot.Bench;
 
 /// The renderer at 1280 x 720 on a reference scene of 2,000 lit primitives and 500 particles: frames per second
-/// (uncapped, with and without sun shadows) and the managed bytes allocated per frame after warm-up.
-/// Needs a display: run it under xvfb-run.
+/// (uncapped, with and without sun shadows) and the managed bytes allocated per frame after warm-up; then the
+/// showcase scene in the default phone-shaped window. Needs a display: run it under xvfb-run.
 public sealed class RenderBenchmark : IBenchmark
 {
     public string Name => "render";
@@ -24,11 +25,16 @@ public sealed class RenderBenchmark : IBenchmark
             Console.WriteLine("skipped: no display (run under xvfb-run -a -s \"-screen 0 1280x1024x24\")");
             return;
         }
+        Measure("2000 primitives + 500 particles", 1280, 720, BuildReferenceScene, measureAllocation: true);
+        Measure("showcase scene", LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, () => ShowcaseScene.Build(ShowcaseScene.Name, 0), measureAllocation: false);
+    }
+
+    private static void Measure(string label, int width, int height, Func<Scene> build, bool measureAllocation)
+    {
         SceneManager.Reset();
         GameLoop.ResetClock();
-        var scene = SceneManager.StartEmpty("Render bench");
-        BuildReferenceScene(scene);
-        var window = new GameWindow(new GameWindow.Settings { Width = 1280, Height = 720, VSync = false, Audio = false });
+        SceneManager.Switch(build());
+        var window = new GameWindow(new GameWindow.Settings { Width = width, Height = height, VSync = false, Audio = false });
         try
         {
             var loop = new GameLoop();
@@ -36,14 +42,14 @@ public sealed class RenderBenchmark : IBenchmark
             foreach (bool shadows in new[] { true, false })
             {
                 window.Shadows = shadows;
-                var times = Measure.Times(Warmup, Measured, () => window.RunFrame(loop, 1f / 60f));
-                double mean = times.Average();
-                Console.WriteLine($"2000 primitives + {ParticlesAlive(scene)} particles at 1280x720, shadows {(shadows ? "on " : "off")}: " +
-                                  $"{1e6 / mean:F0} fps (median {Measure.Median(times) / 1000:F2} ms, p95 {Measure.Percentile(times, 0.95) / 1000:F2} ms), " +
+                var times = Sixshot.Bench.Measure.Times(Warmup, Measured, () => window.RunFrame(loop, 1f / 60f));
+                Console.WriteLine($"{label} ({ParticlesAlive(SceneManager.ActiveScene)} particles alive) at {width}x{height}, shadows {(shadows ? "on " : "off")}: " +
+                                  $"{1e6 / times.Average():F0} fps (median {Sixshot.Bench.Measure.Median(times) / 1000:F2} ms, p95 {Sixshot.Bench.Measure.Percentile(times, 0.95) / 1000:F2} ms), " +
                                   $"render CPU {window.LastRenderMilliseconds:F2} ms, {window.Stats.DrawCalls} draws, {window.Stats.Objects} objects");
             }
+            if (!measureAllocation) return;
             window.Shadows = true;
-            double bytes = Measure.BytesPerRun(Warmup, Measured, () => window.RunFrame(loop, 1f / 60f));
+            double bytes = Sixshot.Bench.Measure.BytesPerRun(Warmup, Measured, () => window.RunFrame(loop, 1f / 60f));
             Console.WriteLine($"managed allocation per frame after warm-up (loop + particles + renderer): {bytes:F1} bytes");
         }
         finally
@@ -55,8 +61,9 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static int ParticlesAlive(Scene scene) => scene.FindComponents<ParticleEffect>().Sum(e => e.ParticleCount);
 
-    private static void BuildReferenceScene(Scene scene)
+    private static Scene BuildReferenceScene()
     {
+        var scene = new Scene("Render bench");
         var rng = new Random(7);
         var camera = new SceneObject("Camera", scene) { Tag = Tags.MainCamera };
         camera.Transform.Position = new Vector3(0, 28, -34);
@@ -106,5 +113,6 @@ public sealed class RenderBenchmark : IBenchmark
         fountain.StartColor = new Color(1f, 0.8f, 0.3f);
         fountain.EndColor = new Color(1f, 0.2f, 0.1f, 0f);
         fountain.Additive = true;
+        return scene;
     }
 }

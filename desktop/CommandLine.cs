@@ -125,9 +125,11 @@ public static class CommandLine
         return (w, h);
     }
 
+    /// Reads the token itself: a value that is not a number at all is reported by the parser already.
     private static void AtLeast(OptionResult r, Option<int?> option, int minimum)
     {
-        if (r.GetValueOrDefault<int?>() is int value && value < minimum) r.AddError($"{option.Name} must be at least {minimum}, not {value}");
+        if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int value) && value < minimum)
+            r.AddError($"{option.Name} must be at least {minimum}, not {value}");
     }
 
     private static bool IsUsablePath(string path)

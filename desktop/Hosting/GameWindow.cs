@@ -7,7 +7,6 @@ using Sixshot.Desktop.Ui;
 using Sixshot.Engine.Audio;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
-using Sixshot.Engine.Rendering;
 
 namespace Sixshot.Desktop.Hosting;
 
@@ -48,7 +47,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!Display.Available()) throw new InvalidOperationException("no display to open a window on");
         _settings = settings;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // No multisampling: on the software GL of build machines it quadruples the fragment work.
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;

@@ -19,10 +19,10 @@ internal readonly struct Frustum
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         return new Frustum(
-            Through(eye, forward * tanX - right),
-            Through(eye, forward * tanX + right),
-            Through(eye, forward * tanY - up),
-            Through(eye, forward * tanY + up),
+            Plane(forward * tanX - right, eye),
+            Plane(forward * tanX + right, eye),
+            Plane(forward * tanY - up, eye),
+            Plane(forward * tanY + up, eye),
             Plane(forward, eye + forward * near),
             Plane(-forward, eye + forward * far));
     }
@@ -48,8 +48,6 @@ internal readonly struct Frustum
         return Vector4.Dot(_p0, p) >= -radius && Vector4.Dot(_p1, p) >= -radius && Vector4.Dot(_p2, p) >= -radius
                && Vector4.Dot(_p3, p) >= -radius && Vector4.Dot(_p4, p) >= -radius && Vector4.Dot(_p5, p) >= -radius;
     }
-
-    private static Vector4 Through(Vector3 point, Vector3 inward) => Plane(inward, point);
 
     private static Vector4 Plane(Vector3 inward, Vector3 point)
     {

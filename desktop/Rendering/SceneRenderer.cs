@@ -47,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Stats.Clear();
         _meshes.BeginFrame();
+        TextureCache.BeginFrame();
         var world = scene?.FeatureIfPresent<RenderWorld>();
         var camera = world?.RenderingCamera;
         if (camera == null)

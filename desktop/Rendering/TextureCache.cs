@@ -10,20 +10,40 @@ namespace Sixshot.Desktop.Rendering;
 /// corner in 3D; to draw one upright in 2D, give DrawTexturePro a source rectangle of negative height.
 public static class TextureCache
 {
+    private const int EvictAfterFrames = 600;
+
     private sealed class Entry
     {
         public Texture2D Gpu;
         public int Version;
+        public long LastUsedFrame;
     }
 
     private static readonly Dictionary<EngineTexture, Entry> Entries = new();
+    private static readonly List<EngineTexture> Stale = new();
+    private static long _frame;
 
     public static int Count => Entries.Count;
+
+    /// Counts frames; now and then frees the textures nobody drew for a while. The renderer calls it.
+    public static void BeginFrame()
+    {
+        if (++_frame % 300 != 0) return;
+        Stale.Clear();
+        foreach (var (texture, entry) in Entries)
+            if (_frame - entry.LastUsedFrame > EvictAfterFrames) Stale.Add(texture);
+        foreach (var texture in Stale)
+        {
+            Raylib.UnloadTexture(Entries[texture].Gpu);
+            Entries.Remove(texture);
+        }
+    }
 
     public static unsafe Texture2D Get(EngineTexture texture)
     {
         if (Entries.TryGetValue(texture, out var entry))
         {
+            entry.LastUsedFrame = _frame;
             if (entry.Version != texture.Version)
             {
                 Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
@@ -39,7 +59,7 @@ public static class TextureCache
             gpu = Raylib.LoadTextureFromImage(image);
         }
         ApplySampling(gpu, texture);
-        Entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
+        Entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, LastUsedFrame = _frame };
         return gpu;
     }
 
