@@ -8,7 +8,14 @@ internal static class ShippedContent
     public static readonly string Root = Locate();
 
     private static ContentLibrary _library;
-    public static ContentLibrary Library => _library ??= new ContentLibrary(Root);
+    public static ContentLibrary Library => _library ??= Open();
+
+    // Level templates (stations, cover walls, gunmen) carry the game's behaviours, so those types are known too.
+    private static ContentLibrary Open()
+    {
+        ContentTypes.RegisterAssembly(typeof(Sixshot.Game.Flow.GameManager).Assembly);
+        return new ContentLibrary(Root);
+    }
 
     public static IEnumerable<string> Files(string folder) =>
         Directory.GetFiles(Path.Combine(Root, folder), "*.yaml").Select(Path.GetFileNameWithoutExtension).Order();
