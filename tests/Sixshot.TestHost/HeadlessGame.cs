@@ -1,10 +1,10 @@
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
-using Sixshot.Engine.Physics;
-using Sixshot.Engine.Tweening;
 
 namespace Sixshot.TestHost;
 
-/// A headless loop for tests: a fresh running scene, a fixed frame time, and helpers to step it.
+/// A headless loop for tests: the game's standard loop (physics, UI events, tweens) on a fresh running
+/// scene, a fixed frame time, and helpers to step it.
 public sealed class HeadlessGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
@@ -13,8 +13,7 @@ public sealed class HeadlessGame : IDisposable
     {
         SceneManager.Reset();
         GameLoop.ResetClock();
-        Loop = new GameLoop { Physics = new PhysicsStepper() };
-        Loop.TweenStages.Add(new TweenRunner());
+        Loop = StandardLoop.Create();
         Scene = SceneManager.StartEmpty(sceneName);
     }
 

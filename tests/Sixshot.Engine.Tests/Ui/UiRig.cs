@@ -11,14 +11,12 @@ namespace Sixshot.Engine.Tests.Ui;
 internal sealed class UiRig : IDisposable
 {
     public readonly HeadlessGame Game = new();
-    public readonly EventSystem Events = new();
     public readonly Canvas Canvas;
 
     public UiRig(float screenWidth = 1080, float screenHeight = 1920)
     {
         InputState.Reset();
         Input.ScreenSize = new Vector2(screenWidth, screenHeight);
-        Game.Loop.InputStages.Add(Events);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 

@@ -27,7 +27,6 @@ internal sealed class LookRig : IDisposable
     public LookRig(Action<TouchPadLook> settings = null)
     {
         InputState.Reset();
-        Game.Loop.InputStages.Add(new EventSystem());
         Agent = new SceneObject("Agent", null).AddComponent<PlayerScript>();
         PlayerScript.instance = Agent;
         FirstPersonController.instance = null;
