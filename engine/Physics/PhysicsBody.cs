@@ -217,8 +217,17 @@ internal sealed class PhysicsBody
 
     private void SetNativePose(Vector3 position, Quaternion rotation)
     {
-        if ((Vector3)Native.Position != position) Native.Position = position;
-        if ((Quaternion)Native.Orientation != rotation) Native.Orientation = rotation;
+        bool move = (Vector3)Native.Position != position;
+        bool turn = (Quaternion)Native.Orientation != rotation;
+        if (move && turn)
+        {
+            // Each setter refits the body in the broad phase; write the turn straight into the body's data so
+            // that the move refits once for both (animated limbs do both every step).
+            Native.Data.Orientation = rotation;
+            Native.Position = position;
+        }
+        else if (move) Native.Position = position;
+        else if (turn) Native.Orientation = rotation;
         _pulledPosition = position;
         _pulledRotation = rotation;
     }
