@@ -36,14 +36,25 @@ internal static class ObjectCopier
     /// A detached copy of the tree, not yet in any scene.
     public static SceneObject CopyTree(SceneObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyObject(source, map);
-        foreach (var (original, made) in map)
-            if (made is Component component) RemapFields(component, map);
-        foreach (var made in map.Values)
-            if (made is Component component) component.ResetCopiedState();
-        return copy;
+        // The original-to-copy maps are reused: every shot copies a tracer, every hit a blood effect.
+        var map = SpareMaps.Count > 0 ? SpareMaps.Pop() : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        try
+        {
+            var copy = CopyObject(source, map);
+            foreach (var (original, made) in map)
+                if (made is Component component) RemapFields(component, map);
+            foreach (var (original, made) in map)
+                if (made is Component component) component.ResetCopiedState();
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            SpareMaps.Push(map);
+        }
     }
+
+    private static readonly Stack<Dictionary<object, object>> SpareMaps = new();
 
     private static void Attach(SceneObject copy, Scene scene, Transform parent, bool worldPose, Vector3 position, Quaternion rotation)
     {
@@ -130,7 +141,11 @@ internal static class ObjectCopier
         return value; // a shared asset: mesh, material, clip, texture
     }
 
-    private static bool IsPlain(Type type) => type.IsPrimitive || type.IsEnum || type == typeof(string) || (type.IsValueType && !ContainsReferences(type));
+    private static readonly ConcurrentDictionary<Type, bool> PlainTypes = new();
+
+    /// A type whose values copy by assignment alone (no references inside to re-point).
+    private static bool IsPlain(Type type) => PlainTypes.GetOrAdd(type, t =>
+        t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !ContainsReferences(t)));
 
     private static bool ContainsReferences(Type type) =>
         type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => !f.FieldType.IsValueType || (f.FieldType != type && ContainsReferences(f.FieldType)));

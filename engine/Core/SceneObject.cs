@@ -165,7 +165,7 @@ public sealed class SceneObject
     {
         if (!_components.Contains(component)) return;
         if (component.Live) DeactivateComponent(component);
-        if (component.Created) SafeCall(component, component.OnDestroyed);
+        if (component.Created) SafeCall(component, Lifecycle.Destroyed);
         component.IsDestroyed = true;
         _components.Remove(component);
     }
@@ -188,7 +188,7 @@ public sealed class SceneObject
         foreach (var c in obj._components)
         {
             if (c.IsDestroyed) continue;
-            if (c.Created) SafeCall(c, c.OnDestroyed);
+            if (c.Created) SafeCall(c, Lifecycle.Destroyed);
             c.IsDestroyed = true;
             if (c is Behaviour b) b.StopAllRoutines();
         }
@@ -237,7 +237,7 @@ public sealed class SceneObject
         if (_live && !c.Created)
         {
             c.Created = true;
-            SafeCall(c, c.OnCreate);
+            SafeCall(c, Lifecycle.Create);
         }
         bool shouldBeLive = _live && c.Enabled && !c.IsDestroyed;
         if (shouldBeLive == c.Live) return;
@@ -245,7 +245,7 @@ public sealed class SceneObject
         {
             c.Live = true;
             if (c is Behaviour b) Scene.Ticks.Activated(b);
-            SafeCall(c, c.OnActivate);
+            SafeCall(c, Lifecycle.Activate);
         }
         else DeactivateComponent(c);
     }
@@ -254,14 +254,24 @@ public sealed class SceneObject
     {
         c.Live = false;
         if (c is Behaviour b) Scene?.Ticks.Deactivated(b);
-        SafeCall(c, c.OnDeactivate);
+        SafeCall(c, Lifecycle.Deactivate);
     }
 
-    internal static void SafeCall(Component c, Action callback)
+    internal enum Lifecycle { Create, Activate, Deactivate, Destroyed, FirstTick }
+
+    /// Runs one lifecycle callback; a callback that throws is logged and the rest of the frame goes on.
+    internal static void SafeCall(Component c, Lifecycle callback)
     {
         try
         {
-            callback();
+            switch (callback)
+            {
+                case Lifecycle.Create: c.OnCreate(); break;
+                case Lifecycle.Activate: c.OnActivate(); break;
+                case Lifecycle.Deactivate: c.OnDeactivate(); break;
+                case Lifecycle.Destroyed: c.OnDestroyed(); break;
+                case Lifecycle.FirstTick: ((Behaviour)c).FirstTick(); break;
+            }
         }
         catch (Exception error)
         {

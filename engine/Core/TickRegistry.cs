@@ -40,7 +40,7 @@ internal sealed class TickRegistry
                 b.PendingFirstTick = false;
                 if (!b.Live || b.Started) continue; // deactivated meanwhile: it queues again when reactivated
                 b.Started = true;
-                SceneObject.SafeCall(b, b.FirstTick);
+                SceneObject.SafeCall(b, SceneObject.Lifecycle.FirstTick);
                 if (b.Live) AddTicks(b);
             }
             _firstBatch.Clear();
