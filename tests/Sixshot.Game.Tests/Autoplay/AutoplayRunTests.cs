@@ -13,7 +13,8 @@ public class AutoplayRunTests
     [MemberData(nameof(Levels))]
     public void TheBotWinsEveryLevel(int level)
     {
-        var run = GameRuns.Run("--headless", "--level", level.ToString(), "--autoplay", "--until-outcome", "--seed", "1");
+        using var data = new TempDirectory();
+        var run = GameRuns.Run("--headless", "--data-dir", data.Path, "--level", level.ToString(), "--autoplay", "--until-outcome", "--seed", "1");
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(new[] { $"level-started {level + 1}", $"level-complete {level + 1}" }, run.Outcomes());
     }
@@ -22,7 +23,8 @@ public class AutoplayRunTests
     [MemberData(nameof(Levels))]
     public void LeftAloneTheAgentLosesEveryLevel(int level)
     {
-        var run = GameRuns.Run("--headless", "--level", level.ToString(), "--autoplay", "start-only", "--until-outcome", "--seed", "1");
+        using var data = new TempDirectory();
+        var run = GameRuns.Run("--headless", "--data-dir", data.Path, "--level", level.ToString(), "--autoplay", "start-only", "--until-outcome", "--seed", "1");
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(new[] { $"level-started {level + 1}", $"level-failed {level + 1}" }, run.Outcomes());
     }
