@@ -3,6 +3,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
+using Sixshot.TestHost;
 
 namespace Sixshot.UiDrawing.Tests;
 
@@ -126,18 +127,8 @@ internal sealed class TestHud
         return texture;
     }
 
-    private static SceneObject Widget(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+    private static SceneObject Widget(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiLayout.Place(parent, name, anchorMin, anchorMax, pivot, position, size).SceneObject;
 
     private static Image Paint(SceneObject obj, Color color, float radius)
     {

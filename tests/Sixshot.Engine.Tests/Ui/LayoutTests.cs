@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Ui;
+using Sixshot.TestHost;
 
 namespace Sixshot.Engine.Tests.Ui;
 
@@ -9,18 +10,8 @@ public class LayoutTests
     private static void Near(Vector2 expected, Vector2 actual, float tolerance = 0.01f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    private static RectTransform Rect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchored, Vector2 size)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = anchored;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    private static RectTransform Rect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchored, Vector2 size) =>
+        UiLayout.Place(parent, name, anchorMin, anchorMax, pivot, anchored, size);
 
     [Theory]
     [InlineData(1080, 1920, 1f, 1080, 1920)]
