@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Physics;
-using Jitter2;
-using Jitter2.Collision.Shapes;
 using MassInertiaUpdateMode = Jitter2.Dynamics.MassInertiaUpdateMode;
 using MotionType = Jitter2.Dynamics.MotionType;
-using Jitter2.LinearMath;
 
 namespace Sixshot.Bench;
 
@@ -82,16 +82,16 @@ public sealed class PhysicsBenchmark : IBenchmark
             ground.MotionType = MotionType.Static;
             GameRandom.Seed(11);
             for (int row = 0; row < 10; row++)
-            for (int column = 0; column < 20; column++)
-            {
-                var brick = world.CreateRigidBody();
-                brick.AddShape(new BoxShape(0.5f, 0.25f, 0.25f), MassInertiaUpdateMode.Preserve);
-                brick.SetMassInertia(1f);
-                brick.Friction = 0.5f; // as the layer sets it
-                brick.Damping = (0f, 0.001f);
-                brick.Position = new JVector((column - 10) * 0.5f + (row % 2) * 0.25f, 0.125f + row * 0.25f, 0);
-                brick.Velocity = new JVector(GameRandom.Range(-2f, 2f), GameRandom.Range(1f, 4f), GameRandom.Range(2f, 6f));
-            }
+                for (int column = 0; column < 20; column++)
+                {
+                    var brick = world.CreateRigidBody();
+                    brick.AddShape(new BoxShape(0.5f, 0.25f, 0.25f), MassInertiaUpdateMode.Preserve);
+                    brick.SetMassInertia(1f);
+                    brick.Friction = 0.5f; // as the layer sets it
+                    brick.Damping = (0f, 0.001f);
+                    brick.Position = new JVector((column - 10) * 0.5f + (row % 2) * 0.25f, 0.125f + row * 0.25f, 0);
+                    brick.Velocity = new JVector(GameRandom.Range(-2f, 2f), GameRandom.Range(1f, 4f), GameRandom.Range(2f, 6f));
+                }
             long allocated = 0;
             for (int step = 0; step < Steps; step++)
             {
@@ -122,16 +122,16 @@ public sealed class PhysicsBenchmark : IBenchmark
         var bodies = new List<RigidBody>();
         var brickSize = new Vector3(0.5f, 0.25f, 0.25f);
         for (int row = 0; row < 10; row++)
-        for (int column = 0; column < 20; column++)
-        {
-            var brick = new SceneObject($"brick {row}.{column}") { Tag = Tags.Destructible };
-            brick.Transform.SetParent(wall.Transform, false);
-            brick.Transform.LocalPosition = new Vector3((column - 10) * 0.5f + (row % 2) * 0.25f, 0.125f + row * 0.25f, 0);
-            brick.AddComponent<BoxCollider>().Size = brickSize;
-            var body = brick.AddComponent<RigidBody>();
-            body.IsKinematic = true;
-            bodies.Add(body);
-        }
+            for (int column = 0; column < 20; column++)
+            {
+                var brick = new SceneObject($"brick {row}.{column}") { Tag = Tags.Destructible };
+                brick.Transform.SetParent(wall.Transform, false);
+                brick.Transform.LocalPosition = new Vector3((column - 10) * 0.5f + (row % 2) * 0.25f, 0.125f + row * 0.25f, 0);
+                brick.AddComponent<BoxCollider>().Size = brickSize;
+                var body = brick.AddComponent<RigidBody>();
+                body.IsKinematic = true;
+                bodies.Add(body);
+            }
         // As the wall's blast does: each brick simulated, with a random velocity.
         foreach (var body in bodies)
         {

@@ -30,11 +30,11 @@ public sealed class ScreenCapture
         int w = image.Width, h = image.Height;
         var pixels = new Color32[w * h];
         for (int row = 0; row < h; row++)
-        for (int x = 0; x < w; x++)
-        {
-            var c = colors[x + (h - 1 - row) * w];
-            pixels[x + row * w] = new Color32(c.R, c.G, c.B, c.A);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                var c = colors[x + (h - 1 - row) * w];
+                pixels[x + row * w] = new Color32(c.R, c.G, c.B, c.A);
+            }
         Raylib.UnloadImageColors(colors);
         Raylib.UnloadImage(image);
         return new ScreenCapture(w, h, pixels);

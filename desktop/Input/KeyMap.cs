@@ -1,5 +1,5 @@
-using Sixshot.Engine.Input;
 using Raylib_cs;
+using Sixshot.Engine.Input;
 
 namespace Sixshot.Desktop.Input;
 

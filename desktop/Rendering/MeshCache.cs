@@ -1,8 +1,8 @@
 using System.Numerics;
+using Raylib_cs;
 using Sixshot.Engine.Core;
 using EngineMesh = Sixshot.Engine.Rendering.Mesh;
 using GpuMeshData = Raylib_cs.Mesh;
-using Raylib_cs;
 
 namespace Sixshot.Desktop.Rendering;
 

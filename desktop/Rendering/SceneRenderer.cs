@@ -168,13 +168,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         float cw = width / (float)cells, ch = height / (float)cells;
         for (int y = 0; y < cells; y++)
-        for (int x = 0; x < cells; x++)
-        {
-            Rlgl.Vertex2f(x * cw, y * ch);
-            Rlgl.Vertex2f(x * cw, (y + 1) * ch);
-            Rlgl.Vertex2f((x + 1) * cw, (y + 1) * ch);
-            Rlgl.Vertex2f((x + 1) * cw, y * ch);
-        }
+            for (int x = 0; x < cells; x++)
+            {
+                Rlgl.Vertex2f(x * cw, y * ch);
+                Rlgl.Vertex2f(x * cw, (y + 1) * ch);
+                Rlgl.Vertex2f((x + 1) * cw, (y + 1) * ch);
+                Rlgl.Vertex2f((x + 1) * cw, y * ch);
+            }
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();

@@ -54,11 +54,11 @@ public static class ShowcaseScene
     {
         var bricks = new[] { new Color(0.62f, 0.28f, 0.20f), new Color(0.56f, 0.24f, 0.18f), new Color(0.66f, 0.33f, 0.24f) };
         for (int row = 0; row < 5; row++)
-        for (int column = 0; column < 7; column++)
-        {
-            float x = at.X - 3f + column * 0.95f + (row % 2) * 0.47f;
-            b.Shape("Brick", PrimitiveType.Cube, new Vector3(x, at.Y + 0.24f + row * 0.47f, at.Z), Vector3.Zero, new Vector3(0.9f, 0.44f, 0.45f), bricks[(row * 7 + column) % 3]);
-        }
+            for (int column = 0; column < 7; column++)
+            {
+                float x = at.X - 3f + column * 0.95f + (row % 2) * 0.47f;
+                b.Shape("Brick", PrimitiveType.Cube, new Vector3(x, at.Y + 0.24f + row * 0.47f, at.Z), Vector3.Zero, new Vector3(0.9f, 0.44f, 0.45f), bricks[(row * 7 + column) % 3]);
+            }
     }
 
     private static SceneObject Figure(Builder b, string name, Vector3 feet, float yaw, Color shirt)
@@ -199,12 +199,12 @@ public static class ShowcaseScene
         var texture = new Texture(size, size) { Name = "Target", Wrap = TextureWrap.Clamp };
         var red = new Color(0.85f, 0.12f, 0.1f);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
-            var c = d > 1f ? new Color(0.95f, 0.93f, 0.86f) : ((int)(d * 5f) % 2 == 0 ? red : Color.White);
-            texture.SetPixel(x, y, c);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                var c = d > 1f ? new Color(0.95f, 0.93f, 0.86f) : ((int)(d * 5f) % 2 == 0 ? red : Color.White);
+                texture.SetPixel(x, y, c);
+            }
         texture.Apply();
         return texture;
     }

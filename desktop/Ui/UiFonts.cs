@@ -37,11 +37,11 @@ internal sealed class UiFace
         {
             int x = texture.Width - 2, y = texture.Height - 2;
             for (int dy = -1; dy <= 1; dy++)
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                var c = Raylib.GetImageColor(image, x + dx, y + dy);
-                if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) return;
-            }
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    var c = Raylib.GetImageColor(image, x + dx, y + dy);
+                    if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) return;
+                }
             WhiteTexel = new System.Numerics.Vector2((x + 0.5f) / texture.Width, (y + 0.5f) / texture.Height);
         }
         finally

@@ -116,19 +116,19 @@ internal static class ObjectCopier
             case string:
                 return value;
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!IsPlain(array.GetType().GetElementType()))
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    if (!IsPlain(array.GetType().GetElementType()))
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                bool plain = IsPlain(value.GetType().GetGenericArguments()[0]);
-                foreach (var item in list) copy.Add(plain ? item : Remap(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    bool plain = IsPlain(value.GetType().GetGenericArguments()[0]);
+                    foreach (var item in list) copy.Add(plain ? item : Remap(item, map));
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type))

@@ -22,11 +22,11 @@ internal sealed class StaticColliderObstacles : INavObstacleSource
                     into.Add(NavObstacle.Box(t.TransformPoint(box.Center), box.Size * scale, t.Rotation));
                     break;
                 case SphereCollider sphere:
-                {
-                    float r = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-                    into.Add(NavObstacle.Upright(t.TransformPoint(sphere.Center), r, r));
-                    break;
-                }
+                    {
+                        float r = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                        into.Add(NavObstacle.Upright(t.TransformPoint(sphere.Center), r, r));
+                        break;
+                    }
                 case CapsuleCollider capsule:
                     into.Add(Capsule(capsule, t, scale));
                     break;

@@ -81,15 +81,15 @@ internal static class PrimitiveMeshes
         const int cells = 10;
         int start = b.Count;
         for (int z = 0; z <= cells; z++)
-        for (int x = 0; x <= cells; x++)
-            b.Vertex(new Vector3(x - 5f, 0, z - 5f), Vector3.UnitY, new Vector2(x / (float)cells, z / (float)cells));
+            for (int x = 0; x <= cells; x++)
+                b.Vertex(new Vector3(x - 5f, 0, z - 5f), Vector3.UnitY, new Vector2(x / (float)cells, z / (float)cells));
         for (int z = 0; z < cells; z++)
-        for (int x = 0; x < cells; x++)
-        {
-            int i = start + z * (cells + 1) + x;
-            b.Triangle(i, i + cells + 1, i + cells + 2);
-            b.Triangle(i, i + cells + 2, i + 1);
-        }
+            for (int x = 0; x < cells; x++)
+            {
+                int i = start + z * (cells + 1) + x;
+                b.Triangle(i, i + cells + 1, i + cells + 2);
+                b.Triangle(i, i + cells + 2, i + 1);
+            }
     }
 
     /// A point of a sphere profile: t runs 0..1 from polar angle `from` to `to` (0 = top), lifted by yOffset.
@@ -116,13 +116,13 @@ internal static class PrimitiveMeshes
             }
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < slices; s++)
-        {
-            int a = start + r * (slices + 1) + s;
-            int c = a + slices + 1;
-            b.TriangleFacing(a, c, c + 1);
-            b.TriangleFacing(a, c + 1, a + 1);
-        }
+            for (int s = 0; s < slices; s++)
+            {
+                int a = start + r * (slices + 1) + s;
+                int c = a + slices + 1;
+                b.TriangleFacing(a, c, c + 1);
+                b.TriangleFacing(a, c + 1, a + 1);
+            }
     }
 
     private static void Cap(Builder b, int slices, float y, Vector3 normal)

@@ -22,17 +22,17 @@ internal static class UiShapes
         switch (fill)
         {
             case ImageFill.Horizontal:
-            {
-                Span<Vector2> clipped = stackalloc Vector2[MaxPoints];
-                int m = ClipAbove(outline[..n], axis: 0, rect.X + rect.Width * amount, clipped);
-                return FanAroundAverage(clipped[..m], fan);
-            }
+                {
+                    Span<Vector2> clipped = stackalloc Vector2[MaxPoints];
+                    int m = ClipAbove(outline[..n], axis: 0, rect.X + rect.Width * amount, clipped);
+                    return FanAroundAverage(clipped[..m], fan);
+                }
             case ImageFill.Vertical:
-            {
-                Span<Vector2> clipped = stackalloc Vector2[MaxPoints];
-                int m = ClipAbove(outline[..n], axis: 1, rect.Y + rect.Height * amount, clipped);
-                return FanAroundAverage(clipped[..m], fan);
-            }
+                {
+                    Span<Vector2> clipped = stackalloc Vector2[MaxPoints];
+                    int m = ClipAbove(outline[..n], axis: 1, rect.Y + rect.Height * amount, clipped);
+                    return FanAroundAverage(clipped[..m], fan);
+                }
             default:
                 return RadialFan(outline[..n], rect.Center, amount, fan);
         }

@@ -93,8 +93,8 @@ public class RenderSmokeTests : IClassFixture<RenderWindow>, IDisposable
     {
         int n = 0;
         for (int y = 0; y < shot.Height; y++)
-        for (int x = x0; x < x1; x++)
-            if (test(shot.At(x, y))) n++;
+            for (int x = x0; x < x1; x++)
+                if (test(shot.At(x, y))) n++;
         return n;
     }
 
@@ -141,8 +141,8 @@ public class RenderSmokeTests : IClassFixture<RenderWindow>, IDisposable
         var quad = MakeShape(PrimitiveType.Quad, Vector3.Zero, Color.White, new Vector3(2, 2, 1));
         var picture = new Texture(8, 8) { Filter = TextureFilter.Point };
         for (int y = 0; y < 8; y++)
-        for (int x = 0; x < 8; x++)
-            picture.SetPixel(x, y, y >= 4 ? Color.Red : x >= 4 ? Color.Green : Color.Blue);
+            for (int x = 0; x < 8; x++)
+                picture.SetPixel(x, y, y >= 4 ? Color.Red : x >= 4 ? Color.Green : Color.Blue);
         picture.Apply();
         quad.Material.Texture = picture;
         quad.Material.Unlit = true;

@@ -133,11 +133,11 @@ public class HudDrawingTests
         var r = rect.Rect;
         int count = 0;
         for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-        for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
-        {
-            var c = Sample(shot, height, new Vector2(x, y));
-            if (c.R > 220 && c.G > 220 && c.B > 220) count++;
-        }
+            for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
+            {
+                var c = Sample(shot, height, new Vector2(x, y));
+                if (c.R > 220 && c.G > 220 && c.B > 220) count++;
+            }
         return count;
     }
 

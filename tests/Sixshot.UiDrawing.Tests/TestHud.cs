@@ -116,13 +116,13 @@ internal sealed class TestHud
     {
         var texture = new Texture(size, size) { Name = "Scratch" };
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float t = x / (float)size;
-            var pixel = y < size / 2 ? new Color(0.95f, 0.35f + 0.3f * t, 0.2f) : new Color(0.25f, 0.4f + 0.3f * t, 0.95f);
-            if (new Vector2(x - size / 2f, y - size / 2f).Length() < size * 0.18f) pixel = Color.Clear;
-            texture.SetPixel(x, y, pixel);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float t = x / (float)size;
+                var pixel = y < size / 2 ? new Color(0.95f, 0.35f + 0.3f * t, 0.2f) : new Color(0.25f, 0.4f + 0.3f * t, 0.95f);
+                if (new Vector2(x - size / 2f, y - size / 2f).Length() < size * 0.18f) pixel = Color.Clear;
+                texture.SetPixel(x, y, pixel);
+            }
         texture.Apply();
         return texture;
     }

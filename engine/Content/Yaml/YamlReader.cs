@@ -73,17 +73,17 @@ public static partial class YamlReader
                             : new Frame { Start = start, Entries = new List<KeyValuePair<ContentScalar, ContentNode>>(), Keys = new HashSet<string>() });
                         break;
                     case SequenceEnd:
-                    {
-                        var frame = stack.Pop();
-                        Place(stack, ref root, new ContentList(file, frame.Start.Line, frame.Start.Column, frame.Items), errors);
-                        break;
-                    }
+                        {
+                            var frame = stack.Pop();
+                            Place(stack, ref root, new ContentList(file, frame.Start.Line, frame.Start.Column, frame.Items), errors);
+                            break;
+                        }
                     case MappingEnd:
-                    {
-                        var frame = stack.Pop();
-                        Place(stack, ref root, new ContentMap(file, frame.Start.Line, frame.Start.Column, frame.Entries), errors);
-                        break;
-                    }
+                        {
+                            var frame = stack.Pop();
+                            Place(stack, ref root, new ContentMap(file, frame.Start.Line, frame.Start.Column, frame.Entries), errors);
+                            break;
+                        }
                 }
             }
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Animation;
-using Sixshot.Engine.Content;
 using Sixshot.Engine.Audio;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;

@@ -21,9 +21,9 @@ public class LevelChoiceTests
 
     [Theory]
     // store before the load                              level label strip        highlight random
-    [InlineData("",                                          0, "1",  "1 2 3 4 5",      0, false)]
-    [InlineData("Level=3 ResetLevelProgression=3 " + FirstStrip, 3, "4", "1 2 3 4 5",   3, false)]
-    [InlineData("Level=4 ResetLevelProgression=4 " + FirstStrip, 4, "5", "1 2 3 4 5",   4, false)]
+    [InlineData("", 0, "1", "1 2 3 4 5", 0, false)]
+    [InlineData("Level=3 ResetLevelProgression=3 " + FirstStrip, 3, "4", "1 2 3 4 5", 3, false)]
+    [InlineData("Level=4 ResetLevelProgression=4 " + FirstStrip, 4, "5", "1 2 3 4 5", 4, false)]
     [InlineData("Level=5 ResetLevelProgression=5 " + FirstStrip, -1, "6", "6 7 8 9 10", 0, true)]
     [InlineData("Level=7 MaxLevel=5 ResetLevelProgression=2 Randomisation=1 " + SecondStrip, -1, "8", "6 7 8 9 10", 2, true)]
     [InlineData("Level=10 MaxLevel=5 ResetLevelProgression=5 Randomisation=1 " + SecondStrip, -1, "11", "11 12 13 14 15", 0, true)]
