@@ -72,10 +72,13 @@ public class BrushTest : Behaviour
 
         if (!Drawing) lastPos = new Vector2Int(px, py);
 
+        // The segment's box widened by the brush, start inclusive, end exclusive. The end takes one pixel more
+        // than the radius, so that the box holds the whole disc: the right and top rims, and with erSize 0
+        // the segment itself.
         int startX = Math.Clamp(Math.Min(px, lastPos.X) - erSize, 0, w);
         int startY = Math.Clamp(Math.Min(py, lastPos.Y) - erSize, 0, h);
-        int endX = Math.Clamp(Math.Max(px, lastPos.X) + erSize, 0, w);
-        int endY = Math.Clamp(Math.Max(py, lastPos.Y) + erSize, 0, h);
+        int endX = Math.Clamp(Math.Max(px, lastPos.X) + erSize + 1, 0, w);
+        int endY = Math.Clamp(Math.Max(py, lastPos.Y) + erSize + 1, 0, h);
 
         float dx = px - lastPos.X, dy = py - lastPos.Y;
         float lengthSquared = dx * dx + dy * dy;
