@@ -57,8 +57,8 @@ public sealed class GameSession
         var outcomes = new OutcomeReporter(Analytics.Sink, output);
         Analytics.Sink = outcomes;
         var loop = StandardLoop.Create();
-        loop.RenderStages.Insert(0, outcomes);
-        if (options.Autoplay is AutoplayMode mode) loop.InputStages.Insert(0, new AutoplayBot(mode));
+        loop.Add(FramePhase.EndOfFrame, outcomes);
+        if (options.Autoplay is AutoplayMode mode) loop.Add(FramePhase.Input, new AutoplayBot(mode));
         return new GameSession(options, start, loop, outcomes);
     }
 

@@ -13,7 +13,7 @@ namespace Sixshot.Game.Autoplay;
 /// Plays an ordinary level through the same input a user gives: it taps the start control, and at a stop
 /// station it drags on the touch pad to bring the crosshair onto a live gunman's head and holds the pad to
 /// fire; on the level-complete or failure screen it taps continue. It reads the scene to choose where to
-/// aim but changes no game state itself. Runs first among the loop's input stages, before the UI events.
+/// aim but changes no game state itself. Runs at the loop's input phase, before the UI events.
 public sealed class AutoplayBot : IFrameStage
 {
     /// Real seconds the bot lets a screen show before it taps its control.
