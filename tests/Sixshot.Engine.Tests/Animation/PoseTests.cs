@@ -10,7 +10,7 @@ public class PoseTests
 {
     private static (Animator animator, Transform[] bones) Showing(string pose)
     {
-        var controller = ControllerLoader.Parse($"states: [ {{ name: Shown, pose: {pose} }} ]", "pose.yaml");
+        var controller = ControllerLoader.Parse($"format: 1\nstates: [ {{ name: Shown, pose: {pose} }} ]", "pose.yaml");
         return Figures.Make(controller, pose);
     }
 
