@@ -48,7 +48,7 @@ public class MalformedContentTests
         { Gadget("OnUse: [{ target: /B, method: Ping }]"), "scenes/Test.yaml", 6, 17, "a call needs 'component'" },
         { F + "objects:\n  - components: [{ type: Fragile, Value: 1 }]\n", "scenes/Test.yaml", 3, 42, "could not set Value on Fragile: no writing" },
         { F + "objects:\n  - template: prefabs/Missing.yaml\n", "scenes/Test.yaml", 3, 15, "no file 'prefabs/Missing.yaml'" },
-        { F + "objects:\n  - template: scenes/Test.yaml\n", "scenes/Test.yaml", 3, 15, "templates live in prefabs/" },
+        { F + "objects:\n  - template: scenes/Test.yaml\n", "scenes/Test.yaml", 3, 15, "templates live in prefabs/ or levels/" },
         { F + "objects:\n  - template: prefabs/Loop.yaml\n", "prefabs/Loop2.yaml", 4, 15, "template cycle: prefabs/Loop.yaml -> prefabs/Loop2.yaml -> prefabs/Loop.yaml" },
         { F + "objects:\n  - template: prefabs/Broken.yaml\n", "prefabs/Broken.yaml", 4, 21, "unknown field 'Nope' on Marker" },
         { F + "objects:\n  - template: prefabs/Gunman.yaml\n    overrides:\n      Body/Nope: { active: false }\n", "scenes/Test.yaml", 5, 7, "override no object at 'Body/Nope'" },
