@@ -2,7 +2,7 @@ namespace Sixshot.Engine.Audio;
 
 /// Building blocks for synthesising clips: a seeded noise source, filters, envelopes, mixing and shaping.
 /// Every generator writes into a buffer of the caller's length, so recipes stay short.
-internal sealed class SoundSynth
+public sealed class SoundSynth
 {
     public const int SampleRate = 22050;
 
