@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sixshot.Engine.Maths;
 
-/// Interpolation and stepping helpers with the game's conventions: lerp factors clamp to 0..1.
+/// Interpolation and stepping helpers with the engine's conventions: lerp factors clamp to 0..1.
 public static class Mathx
 {
     public static float Clamp01(float t) => t < 0f ? 0f : t > 1f ? 1f : t;
