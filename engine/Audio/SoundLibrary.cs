@@ -5,7 +5,7 @@ namespace Sixshot.Engine.Audio;
 public static class SoundLibrary
 {
     /// A recipe takes the clip's length in samples (at SoundSynth.SampleRate) and returns the samples.
-    private sealed record Recipe(string Name, float Seconds, bool Loops, Func<int, float[]> Build);
+    private sealed record Recipe(float Seconds, bool Loops, Func<int, float[]> Build);
 
     private static readonly List<Recipe> Recipes = new();
     private static readonly List<string> KnownNames = new();
@@ -18,7 +18,7 @@ public static class SoundLibrary
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
         int known = KnownNames.IndexOf(name);
-        var recipe = new Recipe(name, seconds, loops, build);
+        var recipe = new Recipe(seconds, loops, build);
         if (known >= 0) Recipes[known] = recipe;
         else
         {

@@ -124,16 +124,4 @@ public static class Mathx
     }
 
     public static float DeltaAngle(float current, float target) => Euler.Wrap180(target - current);
-
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
-    {
-        float lengthSquared = normal.LengthSquared();
-        return lengthSquared < 1e-12f ? v : v - normal * (Vector3.Dot(v, normal) / lengthSquared);
-    }
-
-    public static Vector3 ClampMagnitude(Vector3 v, float max)
-    {
-        float lengthSquared = v.LengthSquared();
-        return lengthSquared > max * max ? Vector3.Normalize(v) * max : v;
-    }
 }

@@ -27,12 +27,6 @@ public sealed class Mesh
     /// Bounds are derived from the vertices when the mesh is drawn; this marks the mesh for upload.
     public void RecalculateBounds() => MarkChanged();
 
-    public void RecalculateNormals()
-    {
-        Normals = ComputeNormals(Vertices, Triangles);
-        MarkChanged();
-    }
-
     /// Smooth vertex normals: the area-weighted sum of the faces around each vertex, (B - A) x (C - A) outward.
     public static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
     {
