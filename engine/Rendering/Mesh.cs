@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Sixshot.Engine.Rendering;
 
 /// Triangle geometry: vertices, normals, uvs and triangle indices. Change it, then call MarkChanged (or
-/// RecalculateNormals) so the renderer uploads it again.
+/// RecalculateBounds) so the renderer uploads it again; ComputeNormals gives smooth normals.
 public sealed class Mesh
 {
     public string Name = "Mesh";
