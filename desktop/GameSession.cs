@@ -6,6 +6,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Storage;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Autoplay;
 using Sixshot.Game.Flow;
 
@@ -79,7 +80,7 @@ public sealed class GameSession
     /// Checks every content file and prints each problem as file:line:column; returns the exit code.
     public static int CheckContent(TextWriter output)
     {
-        RegisterGameTypes();
+        GameAssets.Register();
         return ContentChecker.Run(ContentLibrary.LocateRoot() ?? "content", output);
     }
 
@@ -108,7 +109,7 @@ public sealed class GameSession
 
     private static ContentLibrary OpenContent(TextWriter error)
     {
-        RegisterGameTypes();
+        GameAssets.Register();
         var root = ContentLibrary.LocateRoot();
         if (root != null) return new ContentLibrary(root);
         error.WriteLine("sixshot: no content/ folder beside the program or above the working directory");
@@ -140,6 +141,4 @@ public sealed class GameSession
         error.WriteLine(start == null ? "sixshot: the content has no scene to start with" : $"sixshot: no scene named '{start}'");
         return null;
     }
-
-    private static void RegisterGameTypes() => ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
 }

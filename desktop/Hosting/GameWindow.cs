@@ -157,7 +157,7 @@ public sealed class GameWindow : IDisposable
         if (ReferenceEquals(AudioOutput.Backend, _audio)) AudioOutput.Backend = null;
         _audio?.Dispose();
         _renderer.Dispose();
-        TextureCache.UnloadAll();
+        GpuCache.UnloadAll();
         UiRenderer.Unload();
         Raylib.CloseWindow();
     }

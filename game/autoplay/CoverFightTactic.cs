@@ -4,6 +4,7 @@ using Sixshot.Engine.Input;
 using Sixshot.Engine.Physics;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
 using Sixshot.Game.Player;
@@ -72,7 +73,7 @@ internal sealed class CoverFightTactic : IBotTactic
         for (int i = 0; i < _gunmen.Count; i++)
         {
             var gunman = _gunmen[i];
-            if (gunman.IsDestroyed || !gunman.SceneObject.ActiveInHierarchy || gunman.MyHealth <= 0f || !gunman.CompareTag(Tags.Enemy)) continue;
+            if (gunman.IsDestroyed || !gunman.SceneObject.ActiveInHierarchy || gunman.MyHealth <= 0f || !gunman.CompareTag(GameTags.Enemy)) continue;
             var head = _heads[i];
             float score = Vector3.Distance(camera.Position, head.Position);
             if (!AimSolver.InSight(camera, head.Position, gunman.Transform, agent.LayerToAvoid)) score += 1000f;

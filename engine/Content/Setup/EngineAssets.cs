@@ -5,13 +5,13 @@ using Sixshot.Engine.Rendering;
 namespace Sixshot.Engine.Content;
 
 /// The engine's own asset fields: a mesh by primitive name, a material from materials/*.yaml (or inline),
-/// a sound by its synthesised name, an animation controller from controllers/*.yaml.
+/// a sound by its name in the SoundLibrary, an animation controller from controllers/*.yaml.
 public sealed class EngineAssets : IContentSetup
 {
     public void Setup()
     {
         ContentAssets.Register(request => Named(request, Enum.GetNames<PrimitiveType>(), name => Mesh.Primitive(Enum.Parse<PrimitiveType>(name)), "mesh primitive"));
-        ContentAssets.Register(request => Named(request, GameSounds.Names, GameSounds.Get, "sound"));
+        ContentAssets.Register(request => Named(request, SoundLibrary.Names, SoundLibrary.Get, "sound"));
         ContentAssets.RegisterYamlFile<Material>("materials");
         ContentAssets.RegisterYamlFile("controllers", LoadController);
     }

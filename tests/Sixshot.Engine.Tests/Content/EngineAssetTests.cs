@@ -10,6 +10,8 @@ namespace Sixshot.Engine.Tests.Content;
 
 public class EngineAssetTests
 {
+    static EngineAssetTests() => SoundLibrary.Add("test-chime", 0.2f, false, n => new float[n]);
+
     private static ContentFolder Folder() => new ContentFolder()
         .Write("materials/brick.yaml", "Name: Brick\nColor: \"#804020\"\n")
         .Write("controllers/gunman.yaml", "format: 1\nparameters: { walk: bool }\nstates: [ { name: Idle, pose: Idle }, { name: Walk, pose: Walk } ]\n");
@@ -24,7 +26,7 @@ public class EngineAssetTests
                 components:
                   - { type: MeshFilter, Mesh: Cube }
                   - { type: MeshRenderer, Material: materials/brick.yaml }
-                  - { type: AudioSource, Clip: gunshot, Volume: 0.5 }
+                  - { type: AudioSource, Clip: test-chime, Volume: 0.5 }
               - name: Wall 2
                 components:
                   - { type: MeshRenderer, Material: materials/brick.yaml }
@@ -42,7 +44,7 @@ public class EngineAssetTests
         Assert.Equal(("Brick", Color.FromBytes(0x80, 0x40, 0x20)), (brick.Name, brick.Color));
         Assert.Same(brick, scene.Find("Wall 2").GetComponent<MeshRenderer>().Material);
         Assert.True(scene.Find("Glass").GetComponent<MeshRenderer>().Material.Transparent);
-        Assert.Same(GameSounds.Get(GameSounds.Gunshot), wall.GetComponent<AudioSource>().Clip);
+        Assert.Same(SoundLibrary.Get("test-chime"), wall.GetComponent<AudioSource>().Clip);
         Assert.Equal(0.5f, wall.GetComponent<AudioSource>().Volume);
         Assert.NotNull(scene.Find("Gunman").GetComponent<Animator>().Controller);
     }
@@ -90,7 +92,7 @@ public class EngineAssetTests
 
     [Theory]
     [InlineData("{ type: MeshFilter, Mesh: Cub }", "no mesh primitive 'Cub'; did you mean 'Cube'?")]
-    [InlineData("{ type: AudioSource, Clip: gunshots }", "no sound 'gunshots'; did you mean 'gunshot'?")]
+    [InlineData("{ type: AudioSource, Clip: test-chimes }", "no sound 'test-chimes'; did you mean 'test-chime'?")]
     [InlineData("{ type: MeshRenderer, Material: brick }", "'brick' is not in materials/")]
     [InlineData("{ type: Animator, Controller: controllers/none.yaml }", "no file 'controllers/none.yaml'")]
     public void UnknownAssetsAreLocatedAtTheField(string component, string message)

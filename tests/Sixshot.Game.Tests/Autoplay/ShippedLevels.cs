@@ -1,4 +1,5 @@
 using Sixshot.Engine.Content;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 
 namespace Sixshot.Game.Tests.Autoplay;
@@ -12,7 +13,7 @@ internal static class ShippedLevels
 
     private static IReadOnlyList<LevelList.Level> Read()
     {
-        ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
+        GameAssets.Register();
         var problems = new List<string>();
         var levels = LevelList.Read(new ContentLibrary(ContentLibrary.LocateRoot()), problems);
         if (levels == null || problems.Count > 0) throw new InvalidOperationException("the game scene's level list: " + string.Join("; ", problems));

@@ -1,4 +1,5 @@
 using Sixshot.Engine.Content;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.TestHost;
 
@@ -22,7 +23,7 @@ public class LevelListTests
                   - { name: B, active: false, components: [{ type: LevelInfo, Label: Big Yard, Mode: Sniper }] }
                   - { name: C, active: false }
             """);
-        ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
+        GameAssets.Register();
         var problems = new List<string>();
 
         var levels = LevelList.Read(new ContentLibrary(content.Path), problems);

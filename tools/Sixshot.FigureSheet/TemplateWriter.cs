@@ -24,7 +24,7 @@ internal sealed class TemplateWriter
     {
         var writer = new TemplateWriter(controllerPaths);
         foreach (var line in comment.Split('\n')) writer._text.Append("# ").Append(line).Append('\n');
-        writer._text.Append("# Written by tests/Sixshot.FigureSheet (--templates); change the builder and write again.\n");
+        writer._text.Append("# Written by tools/Sixshot.FigureSheet (--templates); change the builder and write again.\n");
         writer._text.Append(ContentFormat.Line).Append('\n');
         writer.Object(root, 0, root: true);
         return writer._text.ToString();
