@@ -4,10 +4,11 @@ using Sixshot.TestHost;
 
 namespace Sixshot.Game.Tests.Autoplay;
 
-/// The shipped levels played headless from the command line, by the bot and by nobody.
+/// The shipped levels played headless from the command line, by the bot and by nobody: every level the game
+/// scene lists, so a new level file joins these runs by itself.
 public class AutoplayRunTests
 {
-    public static readonly TheoryData<int> Levels = new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> Levels() => new(ShippedLevels.All.Select(level => level.Index));
 
     [Theory]
     [MemberData(nameof(Levels))]
