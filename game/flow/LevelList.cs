@@ -8,7 +8,7 @@ namespace Sixshot.Game.Flow;
 /// the test suite plays.
 public static partial class LevelList
 {
-    public sealed record Level(int Index, string Label, string Mode);
+    public sealed record Level(int Index, string Label, string Mode, bool WaitingLoses);
 
     /// The levels, or null when the game scene cannot be built; every problem goes to problems (a level
     /// without a LevelInfo, a label or mode that is not one word).
@@ -44,7 +44,7 @@ public static partial class LevelList
                 if (info.Label == null || !LabelWord().IsMatch(info.Label)) problems.Add($"{where}: Label '{info.Label}' is not one lower-case word (hyphens allowed)");
                 if (info.Mode == null || !ModeWord().IsMatch(info.Mode)) problems.Add($"{where}: Mode '{info.Mode}' is not one lower-case word");
             }
-            levels.Add(new Level(index, info?.Label ?? root?.Name ?? "missing", info?.Mode ?? "unknown"));
+            levels.Add(new Level(index, info?.Label ?? root?.Name ?? "missing", info?.Mode ?? "unknown", info?.WaitingLoses ?? true));
         }
         return levels;
     }

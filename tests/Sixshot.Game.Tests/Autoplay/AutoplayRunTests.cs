@@ -22,12 +22,15 @@ public class AutoplayRunTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void LeftAloneTheAgentLosesEveryLevel(int level)
+    public void LeftAloneTheAgentNeverWinsAndLosesWhereWaitingLoses(int level)
     {
         using var data = new TempDirectory();
-        var run = GameRuns.Run("--headless", "--data-dir", data.Path, "--level", level.ToString(), "--autoplay", "start-only", "--until-outcome", "--seed", "1");
+        var run = GameRuns.Run("--headless", "--data-dir", data.Path, "--level", level.ToString(), "--autoplay", "start-only", "--until-outcome", "--frames", "6000", "--seed", "1");
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new[] { $"level-started {level + 1}", $"level-failed {level + 1}" }, run.Outcomes());
+        var expected = ShippedLevels.All[level].WaitingLoses
+            ? new[] { $"level-started {level + 1}", $"level-failed {level + 1}" }
+            : new[] { $"level-started {level + 1}" };
+        Assert.Equal(expected, run.Outcomes());
     }
 
     [Fact]
