@@ -28,7 +28,7 @@ public class LevelListTests
 
         var levels = LevelList.Read(new ContentLibrary(content.Path), problems);
 
-        Assert.Equal(new LevelList.Level[] { new(0, "alpha", "cover"), new(1, "C", "unknown"), new(2, "Big Yard", "Sniper") }, levels);
+        Assert.Equal(new LevelList.Level[] { new(0, "alpha", "cover", true), new(1, "C", "unknown", true), new(2, "Big Yard", "Sniper", true) }, levels);
         Assert.Equal(new[]
         {
             "level 1 (C) has no LevelInfo: give its root one with Label and Mode",
