@@ -9,7 +9,7 @@ using Sixshot.Engine.Input;
 using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
-using Sixshot.Game.Pictures;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Props;
 using Sixshot.TestHost;
 using Camera = Sixshot.Engine.Rendering.Camera;
@@ -81,7 +81,7 @@ public sealed class ScratchBenchmark : IBenchmark
                 for (int i = 0; i < 60; i++) Frame();
                 var game = new double[600];
                 var draw = new double[600];
-                long pixelsBefore = TextureCache.PixelsUpdated;
+                long pixelsBefore = GpuCache.PixelsUpdated;
                 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < game.Length; i++)
                 {
@@ -90,7 +90,7 @@ public sealed class ScratchBenchmark : IBenchmark
                     draw[i] = drawMicroseconds;
                 }
                 double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)game.Length;
-                double pixels = (TextureCache.PixelsUpdated - pixelsBefore) / (double)game.Length;
+                double pixels = (GpuCache.PixelsUpdated - pixelsBefore) / (double)game.Length;
                 Array.Sort(game);
                 Array.Sort(draw);
                 Console.WriteLine($"{(whole ? "whole texture sent" : "changed rectangle sent")}: game frame median {Measure.Median(game):F0} us (p95 {Measure.Percentile(game, 0.95):F0}), " +
@@ -101,7 +101,7 @@ public sealed class ScratchBenchmark : IBenchmark
         finally
         {
             UiRenderer.Unload();
-            TextureCache.UnloadAll();
+            GpuCache.UnloadAll();
             Raylib.CloseWindow();
             SceneManager.Reset();
         }
@@ -116,7 +116,7 @@ public sealed class ScratchBenchmark : IBenchmark
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         var rect = UiLayout.Place(canvas, "Foil", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(780, 520));
-        rect.SceneObject.AddComponent<Image>().Sprite = GamePictures.Paint("scratch-foil");
+        rect.SceneObject.AddComponent<Image>().Sprite = PictureLibrary.Paint(GamePictures.ScratchFoil);
         rect.SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(780, 520);
         var brush = rect.SceneObject.AddComponent<BrushTest>();
         brush.erSize = 30;

@@ -6,8 +6,8 @@ using Sixshot.Game.Flow;
 namespace Sixshot.Game.Autoplay;
 
 /// Plays a level through the same input a user gives: it taps the start control, plays the level with the
-/// tactic that fits it (BotTactics), and on the level-complete or failure screen taps continue. It reads
-/// the scene to decide but changes no game state itself. Runs first among the loop's input stages, before
+/// tactic that fits its mode (BotTactics), and on the level-complete or failure screen taps continue. It reads
+/// the scene to choose what to do but changes no game state itself. Runs at the loop's input phase, before
 /// the UI events.
 public sealed class AutoplayBot : IFrameStage
 {
@@ -47,12 +47,15 @@ public sealed class AutoplayBot : IFrameStage
         else _hand.Release(input);
     }
 
+    /// A new scene load: the first tactic that plays its level takes over.
     private void StartAttempt(GameManager manager, Scene scene)
     {
         _manager = manager;
         _screen = null;
         _tactic = Array.Find(_tactics, tactic => tactic.Applies(scene, manager));
         _tactic?.Begin(scene, manager);
+        if (_tactic == null && _mode == AutoplayMode.Full)
+            GameLog.Warning($"autoplay: no tactic plays levels of mode '{LevelInfo.OfActiveLevel(manager)?.Mode}'; the bot only taps the screens' controls");
     }
 
     /// Waits a moment on a screen, then taps its first interactable button.

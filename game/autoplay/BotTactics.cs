@@ -5,8 +5,8 @@ internal static class BotTactics
 {
     public static IBotTactic[] Create() => new IBotTactic[]
     {
+        new CoverFightTactic(),
         new ScratchTactic(),
         new CodeTactic(),
-        new CoverFightTactic(),
     };
 }

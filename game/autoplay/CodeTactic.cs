@@ -7,7 +7,7 @@ using Sixshot.Game.Props;
 
 namespace Sixshot.Game.Autoplay;
 
-/// The code search: once the agent stands, turns the view toward where the code is written (when the code's
+/// The code search (mode code): once the agent stands, turns the view toward where the code is written (when the code's
 /// widget is pinned to a point of the level), reads it off the widget, taps the input field, clears it, types
 /// the digits and presses Enter. If the level has not reacted a while later, it enters the code again.
 internal sealed class CodeTactic : IBotTactic
@@ -30,12 +30,12 @@ internal sealed class CodeTactic : IBotTactic
     private Key _heldKey;
     private double _submittedAt;
 
-    public bool Applies(Scene scene, GameManager manager) => scene.FindComponent<CodeFinder>() != null;
+    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "code";
 
     public void Begin(Scene scene, GameManager manager)
     {
         _finder = scene.FindComponent<CodeFinder>();
-        _spot = _finder.CodeTxt?.GetComponentInParent<WorldAnchor>();
+        _spot = _finder?.CodeTxt?.GetComponentInParent<WorldAnchor>();
         _step = Step.Look;
         _heldKey = Key.None;
     }
@@ -48,7 +48,7 @@ internal sealed class CodeTactic : IBotTactic
             _heldKey = Key.None;
             return;
         }
-        var field = _finder.input;
+        var field = _finder?.input;
         var fieldRect = field?.GetComponent<RectTransform>();
         if (fieldRect == null || _finder.CodeTxt == null)
         {

@@ -2,22 +2,25 @@ using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Physics;
+using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
+using Sixshot.Game.Modes;
 using Sixshot.Game.Player;
 
 namespace Sixshot.Game.Autoplay;
 
-/// The gunfight at stop stations: while the touch pad shows and the agent lives, hold the pad and drag it so
-/// that the view turns toward the head of the nearest live gunman in sight, which fires as long as the pad
-/// is held. Plays any level no other tactic takes.
+/// The gunfight at stop stations (modes cover, strafe and mixed): while the touch pad shows and the agent
+/// lives, hold the pad and drag it so that the view turns toward the head of the nearest live gunman in
+/// sight, which fires as long as the pad is held.
 internal sealed class CoverFightTactic : IBotTactic
 {
     private readonly PadSteering _steering = new();
     private readonly List<ShootingAI> _gunmen = new();
     private readonly List<Transform> _heads = new();
 
-    public bool Applies(Scene scene, GameManager manager) => true;
+    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode is "cover" or "strafe" or "mixed";
 
     public void Begin(Scene scene, GameManager manager)
     {
@@ -48,7 +51,7 @@ internal sealed class CoverFightTactic : IBotTactic
         for (int i = 0; i < _gunmen.Count; i++)
         {
             var gunman = _gunmen[i];
-            if (gunman.IsDestroyed || !gunman.SceneObject.ActiveInHierarchy || gunman.MyHealth <= 0f || !gunman.CompareTag(Tags.Enemy)) continue;
+            if (gunman.IsDestroyed || !gunman.SceneObject.ActiveInHierarchy || gunman.MyHealth <= 0f || !gunman.CompareTag(GameTags.Enemy)) continue;
             var head = _heads[i];
             float score = Vector3.Distance(camera.Position, head.Position);
             if (!AimSolver.InSight(camera, head.Position, gunman.Transform, agent.LayerToAvoid)) score += 1000f;

@@ -7,7 +7,7 @@ using Sixshot.Game.Props;
 
 namespace Sixshot.Game.Autoplay;
 
-/// The scratch-off level: picks up the scratching tool (when the level has one) and drags it over the picture
+/// The scratch-off level (mode scratch): picks up the scratching tool (when the level has one) and drags it over the picture
 /// in rows, fast, the way a player rubs a scratch card, until the level is won. Each pass over the picture
 /// shifts its rows by half a row so that the gaps of the last pass are covered.
 internal sealed class ScratchTactic : IBotTactic
@@ -24,7 +24,7 @@ internal sealed class ScratchTactic : IBotTactic
     private int _next;
     private int _pass;
 
-    public bool Applies(Scene scene, GameManager manager) => scene.FindComponent<BrushTest>() != null;
+    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "scratch";
 
     public void Begin(Scene scene, GameManager manager)
     {
@@ -37,8 +37,8 @@ internal sealed class ScratchTactic : IBotTactic
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {
-        var rect = _picture.GetComponent<RectTransform>();
-        var texture = _picture.m_Texture;
+        var rect = _picture?.GetComponent<RectTransform>();
+        var texture = _picture?.m_Texture;
         if (rect == null || texture == null)
         {
             hand.Release(input);

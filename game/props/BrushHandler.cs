@@ -3,6 +3,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Physics;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Props;
 
@@ -45,6 +46,6 @@ public class BrushHandler : Behaviour, IBeginDragHandler, IDragHandler, IEndDrag
 
     public void OnTriggerEntered2D(Collider2D other)
     {
-        if (other.CompareTag(Tags.Images)) other.SceneObject.SetActive(false);
+        if (other.CompareTag(GameTags.Images)) other.SceneObject.SetActive(false);
     }
 }

@@ -2,6 +2,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Props;
 using Sixshot.Game.Tests.Flow;
@@ -27,7 +28,7 @@ public class ScratchGoalTests
             picture.AddComponent<Image>().Sprite = cover;
             brush = picture.AddComponent<BrushTest>();
             var objective = GameWorld.Child(level, "Objective");
-            objective.Tag = Tags.Enemy;
+            objective.Tag = GameTags.Enemy;
             var goal = objective.AddComponent<ScratchGoal>();
             goal.Picture = brush;
             goal.ShareToReveal = 0.7f;
