@@ -41,8 +41,7 @@ build() {
   command -v dotnet >/dev/null || fail "the .NET SDK (dotnet) is not on PATH"
   rm -rf "$out"
   local started=$SECONDS
-  # DebugType=embedded for every project: stack traces in the log then name source lines.
-  dotnet publish "$repo/desktop/Sixshot.csproj" -p:PublishProfile=release-linux-x64 -p:DebugType=embedded -nologo -v quiet
+  dotnet publish "$repo/desktop/Sixshot.csproj" -p:PublishProfile=release-linux-x64 -nologo -v quiet
   [ -x "$out/Sixshot" ] && [ -d "$out/content/scenes" ] || fail "the build left no $out/Sixshot with content/ beside it"
   cp "$repo/tools/release/$name.desktop" "$repo/tools/release/$name.png" "$out/"
   echo "built $out/Sixshot ($(du -h "$out/Sixshot" | cut -f1)) in $((SECONDS - started)) s"
