@@ -9,7 +9,13 @@ scratch="$(mktemp -d)"
 trap 'rm -rf "$scratch"' EXIT
 # Everything the build, the game and the installer write goes into the scratch folder.
 export XDG_DATA_HOME="$scratch/share" XDG_STATE_HOME="$scratch/state" XDG_BIN_HOME="$scratch/bin"
+export DOTNET_BUNDLE_EXTRACT_BASE_DIR="$scratch/net"
 
+# The Release build to compare with comes first: built after the release, it would make install's build redo it all.
+if [ -n "${DISPLAY:-}" ]; then
+  dotnet build desktop -c Release -nologo -v quiet
+  dotnet build tools/Sixshot.ImageTools -c Release -nologo -v quiet
+fi
 tools/release.sh
 game=out/release/Sixshot
 
@@ -19,8 +25,6 @@ echo "$outcome"
 grep -q '^level-complete' <<<"$outcome" || { echo "check-release: the bot did not win level 0 with the release build" >&2; exit 1; }
 
 if [ -n "${DISPLAY:-}" ]; then
-  dotnet build desktop -c Release -nologo -v quiet
-  dotnet build tools/Sixshot.ImageTools -c Release -nologo -v quiet
   shot=(--level 0 --autoplay --seed 7 --frames 300 --windowed 540x960 --data-dir "$scratch/run")
   "$game" "${shot[@]}" --screenshot "$scratch/release.png" >/dev/null
   dotnet desktop/bin/Release/net10.0/Sixshot.dll "${shot[@]}" --screenshot "$scratch/build.png" >/dev/null
@@ -29,6 +33,8 @@ else
   echo "check-release: no display, the screenshot comparison is left out"
 fi
 
+# What the runs above unpacked goes, so that the check below also sees uninstall remove the installed game's copy.
+rm -rf "$DOTNET_BUNDLE_EXTRACT_BASE_DIR/Sixshot"
 before="$(cd "$scratch" && find . | sort)"
 tools/release.sh install
 "$XDG_BIN_HOME/sixshot" --check-content

@@ -6,7 +6,8 @@
 #   tools/release.sh install     builds, then installs for this user: the program into
 #                                $XDG_DATA_HOME/sixshot/app, the `sixshot` command into $XDG_BIN_HOME (default
 #                                ~/.local/bin), the launcher entry and the 256x256 icon into the XDG folders
-#   tools/release.sh uninstall   removes exactly what install put there; save data and settings stay
+#   tools/release.sh uninstall   removes exactly what install put there, and the copy of raylib's library that the
+#                                game unpacks on its first start (~/.net/Sixshot); save data and settings stay
 #
 # Needs only the .NET SDK; the runtime packs come from the package feed on the first build.
 set -euo pipefail
@@ -20,7 +21,7 @@ fail() {
   exit 1
 }
 
-# An XDG base directory: the variable when it holds an absolute path, else the default (as the XDG rules say).
+# A base directory: the variable when it holds an absolute path, else the default (as the XDG rules say).
 xdg_dir() {
   case "${1:-}" in
     /*) printf '%s' "$1" ;;
@@ -36,6 +37,7 @@ manifest="$data_home/$name/installed-files"
 command_link="$bin_home/$name"
 launcher="$data_home/applications/$name.desktop"
 icon="$data_home/icons/hicolor/256x256/apps/$name.png"
+unpacked="$(xdg_dir "${DOTNET_BUNDLE_EXTRACT_BASE_DIR:-}" "$HOME/.net")/Sixshot"
 
 build() {
   command -v dotnet >/dev/null || fail "the .NET SDK (dotnet) is not on PATH"
@@ -157,6 +159,8 @@ uninstall_app() {
   for path in "${dirs[@]}"; do
     rmdir "$path" 2>/dev/null || true
   done
+  # The runtime unpacks raylib's library out of the single file on its first start, a folder for each build.
+  rm -rf "$unpacked"
   [ "${1:-}" = quiet ] || echo "uninstalled (save data and settings are kept)"
 }
 
