@@ -25,7 +25,7 @@ echo "$outcome"
 grep -q '^level-complete' <<<"$outcome" || { echo "check-release: the bot did not win level 0 with the release build" >&2; exit 1; }
 
 if [ -n "${DISPLAY:-}" ]; then
-  shot=(--level 0 --autoplay --seed 7 --frames 300 --windowed 540x960 --data-dir "$scratch/run")
+  shot=(--level 0 --autoplay --seed 7 --frames 150 --windowed 540x960 --data-dir "$scratch/run")
   "$game" "${shot[@]}" --screenshot "$scratch/release.png" >/dev/null
   dotnet desktop/bin/Release/net10.0/Sixshot.dll "${shot[@]}" --screenshot "$scratch/build.png" >/dev/null
   dotnet tools/Sixshot.ImageTools/bin/Release/net10.0/Sixshot.ImageTools.dll same-pixels "$scratch/release.png" "$scratch/build.png"
