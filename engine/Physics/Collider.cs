@@ -102,12 +102,6 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroyed() => World?.RemoveCollider(this);
 
-    protected internal override void OnCopied()
-    {
-        ResetRegistration();
-        Inside = null;
-    }
-
     internal void ResetRegistration()
     {
         World = null;

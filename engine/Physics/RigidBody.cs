@@ -51,6 +51,7 @@ public sealed class RigidBody : Component
 
     // ---- state ----
 
+    [NotSceneData]
     public Vector3 Velocity
     {
         get
@@ -72,6 +73,7 @@ public sealed class RigidBody : Component
     }
 
     /// Radians per second about each world axis.
+    [NotSceneData]
     public Vector3 AngularVelocity
     {
         get
@@ -93,6 +95,7 @@ public sealed class RigidBody : Component
     }
 
     /// The centre of mass in the object's local space: computed from the colliders until set.
+    [NotSceneData]
     public Vector3 CenterOfMass
     {
         get
@@ -276,15 +279,12 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDestroyed() => World?.RemoveBody(this);
 
-    protected internal override void OnCopied()
+    // A centre of mass set by code is a setting too; its getter alone cannot tell, so copies take it here.
+    internal override void CopyStateFrom(Component original, TreeCopy copy)
     {
-        World = null;
-        Handle = null;
-        StepWheels = null;
-        _applied = false;
-        _heldVelocity = _heldAngularVelocity = Vector3.Zero;
-        ClearPending();
-        _wakeRequested = _sleepRequested = false;
+        var from = (RigidBody)original;
+        HasExplicitCenterOfMass = from.HasExplicitCenterOfMass;
+        ExplicitCenterOfMass = from.ExplicitCenterOfMass;
     }
 
     // ---- the world's side ----

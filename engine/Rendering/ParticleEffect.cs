@@ -135,13 +135,6 @@ public sealed class ParticleEffect : Behaviour
         Clear();
     }
 
-    protected internal override void OnCopied()
-    {
-        _pool = Array.Empty<Particle>();
-        _count = 0;
-        _emitting = _playing = false;
-    }
-
     protected internal override void LateTick() => Step(GameClock.DeltaTime);
 
     /// Advances the simulation by dt seconds: ages and moves particles, removes dead ones, emits new ones.

@@ -3,7 +3,7 @@ using Sixshot.TestHost;
 
 namespace Sixshot.Engine.Tests.Core;
 
-/// Walks over the scene tree whose callbacks edit the tree they walk.
+/// Walks over the scene tree whose callbacks edit the tree they walk, and copies of objects in play.
 public class RobustnessTests
 {
     private sealed class Hook : Behaviour
@@ -104,5 +104,49 @@ public class RobustnessTests
         Assert.Equal(rescued, earlier.IsActiveAndEnabled);
         if (rescued) Assert.Same(outside.Transform, earlier.Transform.Parent);
         else Assert.Contains(log.Lines, l => l.Contains("being destroyed", StringComparison.Ordinal));
+    }
+
+    // A plain class: no [Serializable], nothing the copier is told about.
+    private sealed class Helper
+    {
+        public int Uses;
+    }
+
+    private sealed class Keeper : Behaviour
+    {
+        public Helper Settings = new();
+        private readonly Helper _scratch = new();
+        private readonly Dictionary<string, int> _seen = new();
+        private int _hits;
+
+        public Helper Scratch => _scratch;
+        public int Hits => _hits;
+        public int Seen => _seen.Count;
+
+        public void Hit()
+        {
+            _hits++;
+            _scratch.Uses++;
+            _seen["head"] = _hits;
+        }
+    }
+
+    [Fact]
+    public void ACopyGetsItsOwnHelpersAndStartsItsPrivateStateAfresh()
+    {
+        using var game = new HeadlessGame();
+        var original = new SceneObject("gunman").AddComponent<Keeper>();
+        original.Settings.Uses = 5;
+        original.Hit();
+        game.Frames(1);
+
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<Keeper>();
+        copy.Hit();
+
+        Assert.NotSame(original.Settings, copy.Settings);
+        Assert.Equal(5, copy.Settings.Uses);
+        Assert.NotSame(original.Scratch, copy.Scratch);
+        Assert.Equal((1, 1, 1), (copy.Hits, copy.Scratch.Uses, copy.Seen));
+        Assert.Equal((1, 1, 1), (original.Hits, original.Scratch.Uses, original.Seen));
     }
 }
