@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Sixshot.Desktop.Ui;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 
@@ -20,9 +21,7 @@ public sealed class UiDrawBenchmark : IBenchmark
             return;
         }
         const int width = 720, height = 1280;
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
+        EngineState.Reset();
         InputState.Current.ScreenSize = new System.Numerics.Vector2(width, height);
         var scene = SceneManager.StartEmpty("Bench");
         UiBenchHud.Build();

@@ -24,9 +24,6 @@ public sealed class GameLoop
 
     public int PhysicsStepsLastFrame { get; private set; }
 
-    /// Resets the game clock and the static state the loop owns. Hosts and tests call it once at start.
-    public static void ResetClock() => GameClock.Reset();
-
     /// Runs one frame covering the given seconds of real time.
     public void Frame(float realDelta)
     {

@@ -72,6 +72,9 @@ public sealed class ParticleEffect : Behaviour
     private uint _random;
     private static uint _seedCounter;
 
+    /// Effects made after this draw the same particles as after a fresh start (EngineState.Reset).
+    internal static void ResetSeeds() => _seedCounter = 0;
+
     public int ParticleCount => _count;
 
     /// The live particles, valid until the next tick.

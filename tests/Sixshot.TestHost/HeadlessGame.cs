@@ -9,10 +9,10 @@ public sealed class HeadlessGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public HeadlessGame(string sceneName = "Test")
+    /// A fresh engine (EngineState.Reset, seeded when a seed is given) running an empty scene.
+    public HeadlessGame(string sceneName = "Test", int? seed = null)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset(seed);
         Loop = StandardLoop.Create();
         Scene = SceneManager.StartEmpty(sceneName);
     }
@@ -45,9 +45,5 @@ public sealed class HeadlessGame : IDisposable
         return condition();
     }
 
-    public void Dispose()
-    {
-        SceneManager.Reset();
-        GameClock.TimeScale = 1f;
-    }
+    public void Dispose() => EngineState.Reset();
 }

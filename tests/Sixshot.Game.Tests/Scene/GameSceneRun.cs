@@ -19,9 +19,7 @@ internal sealed class GameSceneRun : IDisposable
 
     public GameSceneRun(int level)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
+        EngineState.Reset();
         PersistentStore.UseMemory();
         PersistentStore.SetInt(SaveKeys.Level, level);
         Analytics.Sink = new MemoryAnalytics();
@@ -88,10 +86,7 @@ internal sealed class GameSceneRun : IDisposable
 
     public void Dispose()
     {
-        SceneManager.Reset();
-        GameClock.TimeScale = 1f;
+        EngineState.Reset();
         PersistentStore.UseMemory();
-        Analytics.Sink = null;
-        InputState.Reset();
     }
 }
