@@ -57,14 +57,6 @@ public abstract class Behaviour : Component
         routine.Stop();
     }
 
-    /// Stops the routines of this behaviour that were started by the given method name.
-    public void StopRoutine(string methodName)
-    {
-        if (Routines == null) return;
-        foreach (var routine in Routines)
-            if (routine.Name == methodName) routine.Stop();
-    }
-
     public void StopAllRoutines()
     {
         if (Routines == null) return;
