@@ -204,9 +204,10 @@ public sealed class SceneObject
         }
     }
 
-    /// Brings this object and its subtree in line with whether they should now be live. The walk goes over
-    /// snapshots of the components and children, so callbacks may add, remove or re-parent them; a child
-    /// that left meanwhile was brought in line by its own move.
+    /// Brings this object and its subtree in line with whether they should now be live. Callbacks may add
+    /// components (a component added meanwhile was brought in line by AddComponent; removal waits for the end
+    /// of the frame) and add, remove or re-parent children: the walk goes over a snapshot of the children, and
+    /// a child that left meanwhile was brought in line by its own move.
     internal void RefreshLive()
     {
         bool shouldBeLive = _activeSelf && !IsDestroyed && (Transform.Parent == null
@@ -214,15 +215,12 @@ public sealed class SceneObject
             : Transform.Parent.SceneObject._live);
         if (shouldBeLive == _live) return;
         _live = shouldBeLive;
-        using (var components = new Snapshot<Component>(_components))
+        for (int i = 0; i < _components.Count; i++)
         {
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (_live != shouldBeLive) return; // a callback flipped us back; that call did the rest
-                var c = components[i];
-                RefreshComponent(c);
-                if (!shouldBeLive && c is Behaviour b) b.StopAllRoutines();
-            }
+            if (_live != shouldBeLive) return; // a callback flipped us back; that call did the rest
+            var c = _components[i];
+            RefreshComponent(c);
+            if (!shouldBeLive && c is Behaviour b) b.StopAllRoutines();
         }
         var transform = Transform;
         using var children = transform.SnapshotChildren();

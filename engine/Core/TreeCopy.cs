@@ -6,7 +6,8 @@ namespace Sixshot.Engine.Core;
 /// private runtime state starts from its initial values; then its enabled flag and its scene data
 /// (SceneData.MembersOf) are copied from the original. In those values, references to objects, transforms
 /// and components inside the copied tree are re-pointed to the copies; references outside it and shared
-/// assets are kept; records, arrays and lists are copied, so that no copy shares one with its original.
+/// assets are kept; records, arrays and lists are copied, so that no copy shares one with its original (a
+/// record met twice in one copy is copied once, so records that point at each other keep doing so).
 /// Values that content cannot write (delegates, runtime collections such as dictionaries) are not scene
 /// data: the copy keeps the ones its own initializers made.
 internal sealed class TreeCopy
@@ -78,9 +79,15 @@ internal sealed class TreeCopy
             return true;
         }
         if (IsRuntimeType(type)) return false;
+        if (_map.TryGetValue(value, out var made)) // a record met before in this copy: shared the same way
+        {
+            copy = made;
+            return true;
+        }
         var plan = CopyPlan.Of(type);
         if (!plan.CanCreate) return true; // no way to make one: kept as it is
         copy = plan.Create();
+        _map[value] = copy;
         plan.CopyMembers(value, copy, this);
         return true;
     }

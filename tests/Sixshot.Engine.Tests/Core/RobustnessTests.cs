@@ -112,9 +112,16 @@ public class RobustnessTests
         public int Uses;
     }
 
+    [Serializable]
+    public sealed class Link
+    {
+        public Link Next;
+    }
+
     private sealed class Keeper : Behaviour
     {
         public Helper Settings = new();
+        public Link Loop;
         private readonly Helper _scratch = new();
         private readonly Dictionary<string, int> _seen = new();
         private int _hits;
@@ -148,5 +155,19 @@ public class RobustnessTests
         Assert.NotSame(original.Scratch, copy.Scratch);
         Assert.Equal((1, 1, 1), (copy.Hits, copy.Scratch.Uses, copy.Seen));
         Assert.Equal((1, 1, 1), (original.Hits, original.Scratch.Uses, original.Seen));
+    }
+
+    [Fact]
+    public void RecordsThatPointAtEachOtherAreCopiedOnceAndKeepPointingAtEachOther()
+    {
+        using var game = new HeadlessGame();
+        var original = new SceneObject("looped", null).AddComponent<Keeper>();
+        original.Loop = new Link();
+        original.Loop.Next = new Link { Next = original.Loop };
+
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<Keeper>();
+
+        Assert.NotSame(original.Loop, copy.Loop);
+        Assert.Same(copy.Loop, copy.Loop.Next.Next);
     }
 }
