@@ -1,10 +1,11 @@
 using Sixshot.Engine;
 using Sixshot.Engine.Core;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.TestHost;
 
-/// A headless loop for tests: the game's standard loop (physics, UI events, tweens) on a fresh running
-/// scene, a fixed frame time, and helpers to step it.
+/// A headless loop for tests: the game's assets registered, the standard loop (physics, UI events, tweens)
+/// on a fresh running scene, a fixed frame time, and helpers to step it.
 public sealed class HeadlessGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
@@ -12,6 +13,7 @@ public sealed class HeadlessGame : IDisposable
     /// A fresh engine (EngineState.Reset, seeded when a seed is given) running an empty scene.
     public HeadlessGame(string sceneName = "Test", int? seed = null)
     {
+        GameAssets.Register();
         EngineState.Reset(seed);
         Loop = StandardLoop.Create();
         Scene = SceneManager.StartEmpty(sceneName);

@@ -1,6 +1,7 @@
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.FigureSheet;
 
@@ -27,10 +28,10 @@ internal static class Characters
         var hand = root.Transform.Find("spine/spine.003/upper_arm.R/forearm.R/hand.R");
         switch (carry)
         {
-            case Carry.Rifle: FigureProps.Rifle(hand).Tag = Tags.Gun; break;
+            case Carry.Rifle: FigureProps.Rifle(hand).Tag = GameTags.Gun; break;
             case Carry.Pistol:
                 FigureProps.Holster(root.Transform.Find("spine"));
-                FigureProps.Pistol(hand, HumanoidPoses.GripInHand).SetActive(false);
+                FigureProps.Pistol(hand, WeaponPoses.GripInHand).SetActive(false);
                 break;
             case Carry.Holster: FigureProps.Holster(root.Transform.Find("spine")); break;
             case Carry.Club: FigureProps.Club(hand); break;

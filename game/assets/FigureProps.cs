@@ -1,12 +1,14 @@
 using System.Numerics;
+using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
+using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 
-namespace Sixshot.Engine.Animation;
+namespace Sixshot.Game.Assets;
 
 /// Weapons and gear for built figures, made from primitives. Weapons held in the hand sit at the grip
-/// offset the poses expect (HumanoidPoses.GripInHand) and point along the hand's +z. Each gun has a
+/// offset the poses expect (WeaponPoses.GripInHand) and point along the hand's +z. Each gun has a
 /// "MuzzleFlash" child (inactive) at its muzzle.
 public static class FigureProps
 {
@@ -18,8 +20,8 @@ public static class FigureProps
     /// shots); returns the rifle object.
     public static SceneObject Rifle(Transform hand)
     {
-        var rifle = Holder(hand, "Rifle", HumanoidPoses.GripInHand);
-        var box = rifle.AddComponent<Physics.BoxCollider>();
+        var rifle = Holder(hand, "Rifle", WeaponPoses.GripInHand);
+        var box = rifle.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.03f, 0.2f);
         box.Size = new Vector3(0.06f, 0.12f, 0.9f);
         var metal = new Material(Gunmetal);
@@ -48,7 +50,7 @@ public static class FigureProps
     /// A club held in the hand; returns the club object.
     public static SceneObject Club(Transform hand)
     {
-        var club = Holder(hand, "Club", HumanoidPoses.GripInHand);
+        var club = Holder(hand, "Club", WeaponPoses.GripInHand);
         var wood = new Material(Wood);
         HumanoidBuilder.Part(club.Transform, "Handle", PrimitiveType.Cylinder, new(0f, 0f, 0.12f), new(0.035f, 0.16f, 0.035f), new Material(Color.FromBytes(30, 30, 30)), new(90f, 0f, 0f));
         HumanoidBuilder.Part(club.Transform, "Head", PrimitiveType.Cylinder, new(0f, 0f, 0.52f), new(0.06f, 0.26f, 0.06f), wood, new(90f, 0f, 0f));

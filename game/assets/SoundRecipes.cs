@@ -1,6 +1,7 @@
+using Sixshot.Engine.Audio;
 using static Sixshot.Engine.Audio.SoundSynth;
 
-namespace Sixshot.Engine.Audio;
+namespace Sixshot.Game.Assets;
 
 /// The recipes of the game's synthesised clips. Each takes its length in samples and returns the samples.
 internal static class SoundRecipes

@@ -73,7 +73,7 @@ internal sealed class Stage : IDisposable
     {
         Raylib.UnloadImage(_sheet);
         _renderer.Dispose();
-        TextureCache.UnloadAll();
+        GpuCache.UnloadAll();
         Raylib.CloseWindow();
     }
 }

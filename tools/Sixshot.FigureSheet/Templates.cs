@@ -1,5 +1,6 @@
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
+using Sixshot.Game.Assets;
 using C = Sixshot.FigureSheet.Characters;
 
 namespace Sixshot.FigureSheet;
@@ -11,15 +12,15 @@ internal static class Templates
 
     private static readonly Figure[] Figures =
     {
-        new("Gunman", "Gunman", C.Gunman, C.Carry.Rifle, "gunman", Tags.Enemy,
+        new("Gunman", "Gunman", C.Gunman, C.Carry.Rifle, "gunman", GameTags.Enemy,
             "The enemy gunman: add ShootingAI to the root. Rifle (tagged Gun) in the right hand with its\nmuzzle flash at spine/spine.003/upper_arm.R/forearm.R/hand.R/Rifle/MuzzleFlash. Every figure:\ncolliders on its limbs (the head's on spine.006), kinematic limb bodies that a sniper kill frees\n(the Ragdoll then lets the body fall), and an Eye in front of the face for sight rays."),
-        new("Guard", "Guard", C.Guard, C.Carry.Pistol, "guard", Tags.Enemy,
+        new("Guard", "Guard", C.Guard, C.Carry.Pistol, "guard", GameTags.Enemy,
             "The bodyguard: add BodyGuard to the root. A holstered pistol on the hip; the drawn Pistol\n(inactive, with its MuzzleFlash) in the right hand; Raycaster = spine/spine.003/spine.006/Eye."),
-        new("Runner", "Runner", C.Runner, C.Carry.Nothing, "runner", Tags.Enemy,
+        new("Runner", "Runner", C.Runner, C.Carry.Nothing, "runner", GameTags.Enemy,
             "A runner: add JustRun or RunAway to the root."),
-        new("Suspect", "Suspect", C.Suspect, C.Carry.Nothing, "suspect", Tags.Enemy,
+        new("Suspect", "Suspect", C.Suspect, C.Carry.Nothing, "suspect", GameTags.Enemy,
             "The arrest suspect: add Enemy to the root; he sits until his controller's Stand is set."),
-        new("Charger", "Charger", C.Charger, C.Carry.Club, "charger", Tags.Enemy,
+        new("Charger", "Charger", C.Charger, C.Carry.Club, "charger", GameTags.Enemy,
             "The club-armed charger: add HockeyEnemy to the root."),
         new("Seeker", "Seeker", C.Seeker, C.Carry.Nothing, "seeker", Tags.Untagged,
             "The patrolling seeker: add PlayerFinder to the root; Raycaster = spine/spine.003/spine.006/Eye."),

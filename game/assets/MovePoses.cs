@@ -1,9 +1,26 @@
 using System.Numerics;
+using Sixshot.Engine.Animation;
+using static Sixshot.Engine.Animation.PoseCurves;
 
-namespace Sixshot.Engine.Animation;
+namespace Sixshot.Game.Assets;
 
-public static partial class HumanoidPoses
+/// The figures' poses for sitting and the traversal moves: sit, stand up, jump, climb a ladder, hang from
+/// a zipline, drive.
+public static class MovePoses
 {
+    internal static void Register()
+    {
+        static void Pose(string name, float length, PoseFunction function) => PoseLibrary.Add(new ProceduralPose(name, length, function));
+        static void Once(string name, float length, PoseFunction function) => PoseLibrary.Add(new ProceduralPose(name, length, function, loops: false));
+
+        Pose("Sit", 4f, Sit);
+        Once("StandUp", 1.4f, StandUp);
+        Once("Jump", 0.9f, Jump);
+        Pose("LadderClimb", 1.1f, LadderClimb);
+        Pose("ZiplineHang", 2.4f, ZiplineHang);
+        Pose("Drive", 3f, Drive);
+    }
+
     private const float SeatDrop = 0.44f;
 
     private static void Sit(float phase, HumanoidPose pose) => Seated(pose, 1f, Wave(phase), 0f);

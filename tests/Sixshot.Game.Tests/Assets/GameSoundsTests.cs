@@ -1,23 +1,23 @@
 using Sixshot.Engine.Audio;
+using Sixshot.Game.Assets;
 
-namespace Sixshot.Engine.Tests.Audio;
+namespace Sixshot.Game.Tests.Assets;
 
 public class GameSoundsTests
 {
     public static TheoryData<string> Names()
     {
-        var data = new TheoryData<string>();
-        foreach (var name in GameSounds.Names) data.Add(name);
-        return data;
+        GameAssets.Register();
+        return new TheoryData<string>(SoundLibrary.Names);
     }
 
     [Theory]
     [MemberData(nameof(Names))]
     public void EveryClipIsAudibleFiniteAndOfItsIntendedLength(string name)
     {
-        var clip = GameSounds.Get(name);
+        var clip = SoundLibrary.Get(name);
         Assert.Equal(name, clip.Name);
-        Assert.Equal(GameSounds.IntendedLength(name), clip.Length, 3);
+        Assert.Equal(SoundLibrary.IntendedLength(name), clip.Length, 3);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
         float peak = clip.Samples.Max(MathF.Abs);
         double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
@@ -29,10 +29,10 @@ public class GameSoundsTests
     [MemberData(nameof(Names))]
     public void LoopsJoinWithoutAClickAndOneShotsEndInSilence(string name)
     {
-        var s = GameSounds.Get(name).Samples;
+        var s = SoundLibrary.Get(name).Samples;
         float largestStep = 0f;
         for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
-        if (GameSounds.IsLoop(name))
+        if (SoundLibrary.IsLoop(name))
             Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"{name}: the seam jumps {MathF.Abs(s[0] - s[^1]):F3}, more than any step inside ({largestStep:F3})");
         else
         {
@@ -42,20 +42,11 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void ClipsAreMadeOnceAndTheSameEveryTime()
+    public void RecipesGiveTheSameSamplesEveryTimeAndDifferentSoundsDiffer()
     {
-        Assert.Same(GameSounds.Get(GameSounds.Gunshot), GameSounds.Get(GameSounds.Gunshot));
-        int n = SoundSynth.SamplesFor(GameSounds.IntendedLength(GameSounds.Explosion));
+        GameAssets.Register();
+        int n = SoundSynth.SamplesFor(SoundLibrary.IntendedLength(GameSounds.Explosion));
         Assert.Equal(SoundRecipes.Explosion(n), SoundRecipes.Explosion(n));
-        Assert.NotEqual(GameSounds.Get(GameSounds.Gunshot).Samples.Take(2000), GameSounds.Get(GameSounds.Footstep).Samples.Take(2000));
-    }
-
-    [Fact]
-    public void AnUnknownNameSaysWhichOnesExist()
-    {
-        Assert.False(GameSounds.TryGet("gunshto", out _));
-        var error = Assert.Throws<ArgumentException>(() => GameSounds.Get("gunshto"));
-        Assert.Contains("'gunshto'", error.Message);
-        Assert.Contains("gunshot, footstep, reload, jingle", error.Message);
+        Assert.NotEqual(SoundLibrary.Get(GameSounds.Gunshot).Samples.Take(2000), SoundLibrary.Get(GameSounds.Footstep).Samples.Take(2000));
     }
 }

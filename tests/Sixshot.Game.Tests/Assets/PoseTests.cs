@@ -2,16 +2,22 @@ using System.Numerics;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
+using Sixshot.Game.Assets;
 using Sixshot.TestHost;
 
-namespace Sixshot.Engine.Tests.Animation;
+namespace Sixshot.Game.Tests.Assets;
 
+/// The poses figures can show: the engine's base poses and the game's.
 public class PoseTests
 {
+    /// A bare figure at the root of the running scene showing the pose.
     private static (Animator animator, Transform[] bones) Showing(string pose)
     {
-        var controller = ControllerLoader.Parse($"states: [ {{ name: Shown, pose: {pose} }} ]", "pose.yaml");
-        return Figures.Make(controller, pose);
+        var root = new SceneObject(pose);
+        var bones = HumanoidBuilder.BuildSkeleton(root);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = ControllerLoader.Parse($"format: 1\nstates: [ {{ name: Shown, pose: {pose} }} ]", "pose.yaml");
+        return (animator, bones);
     }
 
     private static void ShowAt(Animator animator, string pose, float phase)
@@ -20,7 +26,11 @@ public class PoseTests
         animator.Step(phase * PoseLibrary.Find(pose).Length);
     }
 
-    public static TheoryData<string> AllPoses() => new(PoseLibrary.Names);
+    public static TheoryData<string> AllPoses()
+    {
+        GameAssets.Register();
+        return new(PoseLibrary.Names);
+    }
 
     [Theory]
     [MemberData(nameof(AllPoses))]

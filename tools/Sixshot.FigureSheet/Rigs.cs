@@ -3,6 +3,7 @@ using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
+using Sixshot.Game.Assets;
 using Part = Sixshot.Engine.Animation.HumanoidBuilder;
 
 namespace Sixshot.FigureSheet;

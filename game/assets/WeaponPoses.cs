@@ -1,10 +1,39 @@
 using System.Numerics;
+using Sixshot.Engine.Animation;
 using Sixshot.Engine.Maths;
+using static Sixshot.Engine.Animation.PoseCurves;
 
-namespace Sixshot.Engine.Animation;
+namespace Sixshot.Game.Assets;
 
-public static partial class HumanoidPoses
+/// The figures' poses with a weapon or with their hands: rifle, pistol and club holds, shooting, cover,
+/// strafing, reloading, surrender.
+public static class WeaponPoses
 {
+    internal static void Register()
+    {
+        static void Pose(string name, float length, PoseFunction function) => PoseLibrary.Add(new ProceduralPose(name, length, function));
+        static void Once(string name, float length, PoseFunction function) => PoseLibrary.Add(new ProceduralPose(name, length, function, loops: false));
+
+        // With a rifle
+        Pose("RifleIdle", 3.2f, RifleIdle);
+        Pose("RifleWalk", 1.05f, RifleWalk);
+        Pose("RifleRun", 0.66f, RifleRun);
+        Pose("StandShoot", 0.3f, StandShoot);
+        Pose("CoverHide", 2.8f, CoverHide);
+        Pose("CoverShoot", 0.3f, CoverShoot);
+        Pose("StrafeLeft", 0.8f, StrafeLeft);
+        Pose("StrafeRight", 0.8f, StrafeRight);
+        Once("Reload", 2.2f, Reload);
+        // Hands and pistol
+        Pose("HandsUp", 1.6f, HandsUp);
+        Once("Reach", 2.5f, Reach);
+        Pose("AimPistol", 2.4f, AimPistol);
+        Pose("PistolShoot", 0.35f, PistolShoot);
+        // Melee
+        Pose("ClubCharge", 0.62f, ClubCharge);
+        Pose("ClubIdle", 3.2f, ClubIdle);
+    }
+
     /// Where a weapon's grip sits in the right hand's frame: the weapon object is a child of "hand.R" at
     /// this offset, pointing along the hand's +z.
     public static readonly Vector3 GripInHand = new(0f, -0.07f, 0.02f);
@@ -47,7 +76,7 @@ public static partial class HumanoidPoses
     {
         var body = new PoseBody(pose);
         float breath = Wave(phase);
-        StandFeet(ref body, 0.01f + 0.004f * breath, 0.06f);
+        body.StandFeet(0.01f + 0.004f * breath, 0.06f);
         body.Chest(-1.5f * breath);
         body.Head(3f, 8f * Wave(phase, 1f, 0.2f));
         RifleLowReady(ref body, 0.01f, 0.006f * breath);
@@ -56,7 +85,7 @@ public static partial class HumanoidPoses
     private static void RifleWalk(float phase, HumanoidPose pose)
     {
         var body = new PoseBody(pose);
-        Gait(ref body, phase, 0.21f, 0.09f, 0.6f, 0.035f, 0.02f);
+        body.Gait(phase, 0.21f, 0.09f, 0.6f, 0.035f, 0.02f);
         body.Chest(4f, -3f * MathF.Cos(Tau * phase));
         RifleLowReady(ref body, 0.05f, 0.01f * MathF.Cos(2f * Tau * phase));
     }
@@ -64,7 +93,7 @@ public static partial class HumanoidPoses
     private static void RifleRun(float phase, HumanoidPose pose)
     {
         var body = new PoseBody(pose);
-        Gait(ref body, phase, 0.36f, 0.24f, 0.36f, 0.08f, 0.04f);
+        body.Gait(phase, 0.36f, 0.24f, 0.36f, 0.08f, 0.04f);
         body.Chest(14f, -6f * MathF.Cos(Tau * phase));
         body.Head(-10f);
         HoldRifle(ref body, new Vector3(0.14f, 1.1f + 0.015f * MathF.Cos(2f * Tau * phase), 0.27f), Aim(-30f, -58f));
@@ -85,7 +114,7 @@ public static partial class HumanoidPoses
     {
         var body = new PoseBody(pose);
         float breath = Wave(phase);
-        Crouch(ref body, 0.46f + 0.01f * breath, 0.18f, -0.42f);
+        body.Crouch(0.46f + 0.01f * breath, 0.18f, -0.42f);
         body.Chest(20f + 2f * breath);
         body.Head(-12f, 10f * Wave(phase, 1f, 0.3f));
         HoldRifle(ref body, new Vector3(0.14f, 0.86f, 0.28f), Aim(-62f, -18f));
@@ -94,7 +123,7 @@ public static partial class HumanoidPoses
     private static void CoverShoot(float phase, HumanoidPose pose)
     {
         var body = new PoseBody(pose);
-        Crouch(ref body, 0.2f, 0.2f, -0.3f);
+        body.Crouch(0.2f, 0.2f, -0.3f);
         float kick = Bump(phase, 0f, 0.5f);
         body.Chest(6f - 2f * kick);
         RifleAimed(ref body, 0.2f, kick);
@@ -135,7 +164,7 @@ public static partial class HumanoidPoses
     private static void Reload(float phase, HumanoidPose pose)
     {
         var body = new PoseBody(pose);
-        StandFeet(ref body, 0.02f, 0.07f);
+        body.StandFeet(0.02f, 0.07f);
         body.Chest(8f);
         body.Head(28f, -10f);
         var grip = new Vector3(0.12f, 1.1f, 0.26f);
@@ -161,7 +190,7 @@ public static partial class HumanoidPoses
     {
         var body = new PoseBody(pose);
         float shake = 0.008f * Wave(phase, 3f);
-        StandFeet(ref body, 0.01f, 0.05f);
+        body.StandFeet(0.01f, 0.05f);
         body.Chest(-3f);
         body.Head(-4f);
         body.Hand(left: false, RightHandUp + new Vector3(0f, shake, 0f), new Vector3(1f, -0.6f, 0f));
@@ -173,7 +202,7 @@ public static partial class HumanoidPoses
     {
         var body = new PoseBody(pose);
         float t = Smooth(phase / 0.85f);
-        StandFeet(ref body, 0.01f + 0.05f * t, 0.07f);
+        body.StandFeet(0.01f + 0.05f * t, 0.07f);
         body.Chest(8f * t, 0f, 6f * t);
         body.Head(-4f + 10f * t, 0f);
         body.Hand(left: false, Vector3.Lerp(RightHandUp, Holster, t), Vector3.Lerp(new Vector3(1f, -0.6f, 0f), new Vector3(0.6f, 0.2f, -1f), t));
@@ -204,7 +233,7 @@ public static partial class HumanoidPoses
     private static void ClubCharge(float phase, HumanoidPose pose)
     {
         var body = new PoseBody(pose);
-        Gait(ref body, phase, 0.38f, 0.26f, 0.35f, 0.08f, 0.04f);
+        body.Gait(phase, 0.38f, 0.26f, 0.35f, 0.08f, 0.04f);
         body.Chest(16f, 10f);
         body.Head(-14f, -10f);
         HoldInRight(ref body, new Vector3(0.28f, 1.5f + 0.02f * MathF.Cos(2f * Tau * phase), -0.02f), Aim(-140f, 10f), new Vector3(1f, -0.3f, -0.5f));
@@ -216,12 +245,10 @@ public static partial class HumanoidPoses
     {
         var body = new PoseBody(pose);
         float breath = Wave(phase);
-        StandFeet(ref body, 0.02f + 0.004f * breath, 0.08f);
+        body.StandFeet(0.02f + 0.004f * breath, 0.08f);
         body.Chest(2f - 1.5f * breath);
         body.Head(0f, 8f * Wave(phase, 1f, 0.2f));
         HoldInRight(ref body, new Vector3(0.2f, 1.12f, 0.2f), Aim(-128f, 12f), new Vector3(1f, -1f, -0.3f));
         body.Arm(left: true, 2f, 8f, 12f);
     }
-
-    private static Vector3 Mirror(Vector3 v) => v with { X = -v.X };
 }

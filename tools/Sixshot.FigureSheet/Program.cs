@@ -1,6 +1,8 @@
+using Sixshot.Game.Assets;
+
 namespace Sixshot.FigureSheet;
 
-/// `dotnet run --project tests/Sixshot.FigureSheet -- --sheet docs/figures.png` (under xvfb-run) draws the
+/// `dotnet run --project tools/Sixshot.FigureSheet -- --sheet docs/figures.png` (under xvfb-run) draws the
 /// pose sheet; `--side` views every figure from its right, to check the limbs.
 /// `-- --templates content` writes the figure and rig templates into content/prefabs;
 /// `-- --views FILE.png content` draws the first-person rigs from their templates as the player sees them;
@@ -9,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        GameAssets.Register();
         int sheet = Array.IndexOf(args, "--sheet");
         int templates = Array.IndexOf(args, "--templates");
         if (sheet >= 0 && sheet + 1 < args.Length)
