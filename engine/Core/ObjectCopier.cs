@@ -41,7 +41,7 @@ internal static class ObjectCopier
         }
     }
 
-    /// A new instance of a record with the scene data of the given one; references in it are kept.
+    /// A new instance of a record (or asset) with the scene data of the given one; references in it are kept.
     public static object CopyRecord(object record)
     {
         var copier = Spare.Count > 0 ? Spare.Pop() : new TreeCopy();

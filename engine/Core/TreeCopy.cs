@@ -26,7 +26,17 @@ internal sealed class TreeCopy
     /// The copy of an object, transform or component of the copied tree; null for one outside it.
     public T CopyOf<T>(T original) where T : class => original != null && _map.TryGetValue(original, out var made) ? made as T : null;
 
-    public object CopyRecord(object record) => TryCopy(record, out var copy) ? copy : record;
+    /// A new instance of the record's own type with its scene data, even when the type is a shared asset
+    /// (content writing `Material: { Color: ... }` over a template's material changes a copy of it).
+    public object CopyRecord(object record)
+    {
+        var plan = CopyPlan.Of(record.GetType());
+        if (!plan.CanCreate) return record;
+        var copy = plan.Create();
+        _map[record] = copy;
+        plan.CopyMembers(record, copy, this);
+        return copy;
+    }
 
     public void Clear()
     {
