@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
 
@@ -10,6 +11,9 @@ internal sealed class InstanceBatch
     public GpuMesh Mesh;
     public Texture Texture;
     public bool Unlit;
+
+    /// Some instance of this frame glows.
+    public bool Emissive;
     public Matrix4x4[] Instances = new Matrix4x4[16];
     public int Count;
     public long LastUsedFrame;
@@ -25,7 +29,24 @@ internal sealed class InstanceBatch
 /// so a steady scene allocates nothing.
 internal sealed class InstanceBatches
 {
-    private readonly record struct Key(GpuMesh Mesh, Texture Texture, bool Unlit);
+    /// Compared by reference: hashing a record's fields through their default comparers costs more than the rest of a renderer's work.
+    private readonly struct Key : IEquatable<Key>
+    {
+        private readonly GpuMesh _mesh;
+        private readonly Texture _texture;
+        private readonly bool _unlit;
+
+        public Key(GpuMesh mesh, Texture texture, bool unlit)
+        {
+            _mesh = mesh;
+            _texture = texture;
+            _unlit = unlit;
+        }
+
+        public bool Equals(Key other) => ReferenceEquals(_mesh, other._mesh) && ReferenceEquals(_texture, other._texture) && _unlit == other._unlit;
+        public override bool Equals(object obj) => obj is Key other && Equals(other);
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(_mesh), RuntimeHelpers.GetHashCode(_texture), _unlit);
+    }
 
     private const int ForgetAfterFrames = 300;
 
@@ -40,7 +61,11 @@ internal sealed class InstanceBatches
     /// Empties the batches for a new frame; now and then forgets batches unused for a while.
     public void Clear()
     {
-        foreach (var batch in _used) batch.Count = 0;
+        foreach (var batch in _used)
+        {
+            batch.Count = 0;
+            batch.Emissive = false;
+        }
         _used.Clear();
         if (++_frame % ForgetAfterFrames == 0) ForgetUnused();
     }
@@ -59,6 +84,7 @@ internal sealed class InstanceBatches
             batch.LastUsedFrame = _frame;
         }
         batch.Add(InstancePacking.Pack(world, material.Color, material.Emission));
+        batch.Emissive |= InstancePacking.Glows(material.Emission);
     }
 
     private void ForgetUnused()
@@ -82,6 +108,9 @@ internal static class InstancePacking
         m.M44 = PackRgb(emission);
         return m;
     }
+
+    /// Whether the emission packs to anything but black.
+    public static bool Glows(Color emission) => PackRgb(emission) > 0f;
 
     public static float PackRgb(Color c) => Byte(c.R) * 65536f + Byte(c.G) * 256f + Byte(c.B);
 

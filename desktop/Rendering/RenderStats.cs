@@ -8,6 +8,14 @@ public sealed class RenderStats
     public int Triangles;
     public int Particles;
     public int Meshes;
+    public int ShadowCasters;
 
-    public void Clear() => Objects = DrawCalls = Triangles = Particles = Meshes = 0;
+    /// The sun's map was drawn this frame (it is kept while its casters stand still).
+    public bool ShadowMapDrawn;
+
+    public void Clear()
+    {
+        Objects = DrawCalls = Triangles = Particles = Meshes = ShadowCasters = 0;
+        ShadowMapDrawn = false;
+    }
 }

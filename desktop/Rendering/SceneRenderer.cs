@@ -32,7 +32,6 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _shaders.Lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _shaders.Depth;
     }
@@ -58,18 +57,21 @@ internal sealed class SceneRenderer : IDisposable
         var view = ViewMatrices.ForCamera(camera, width / (float)Math.Max(1, height));
         _lighting.Gather(world, RenderSettings.Of(scene), view.Position);
         bool shadows = Shadows && _shadowMap.Valid && _lighting.Sun is { Shadows: true };
-        var lightView = shadows ? ShadowMap.ViewFor(view, _lighting.SunDirection) : default;
+        var lightView = shadows ? _shadowMap.Follow(view, _lighting.SunDirection) : default;
 
         Collect(world, view, height, shadows, lightView);
-        if (shadows) DrawShadowPass(lightView);
+        if (!shadows) _shadowMap.Forget();
+        else if (_shadowMap.NeedsDrawing(lightView, _casters)) DrawShadowPass(lightView);
 
-        if (camera.Clear == CameraClear.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        // Cleared only now: on software GL a clear before the sun's pass goes out to the rasteriser on its own.
+        Raylib.ClearBackground(camera.Clear == CameraClear.SolidColor ? ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black);
         Begin3D(view);
-        _shaders.SetFrame(_lighting, view.Position, lightView.ViewProjection, shadows, _shadowMap.TexelSize);
+        _shaders.BeginFrame(_lighting, view.Position, lightView.ViewProjection);
+        var frameFeatures = (shadows ? LitFeatures.Shadowed : 0) | (_lighting.PointCount > 0 ? LitFeatures.PointLit : 0) | (_lighting.Fog ? LitFeatures.Fogged : 0);
         SetShadowTexture(shadows);
-        DrawBatches(_opaque, _litMaterial, lit: true);
+        DrawOpaque(frameFeatures);
         if (camera.Clear == CameraClear.Sky) DrawSky(view, width, height);
-        DrawTransparent(view);
+        DrawTransparent(frameFeatures | LitFeatures.Transparent);
         _particles.Draw(world, view);
         Stats.Particles = _particles.Drawn;
         End3D();
@@ -105,39 +107,48 @@ internal sealed class SceneRenderer : IDisposable
             }
             // Shadows are soft at the edges, so casters always use the coarse shape.
             if (shadows && renderer.CastShadows && !material.Transparent && lightView.Frustum.Intersects(centre, radius))
+            {
                 _casters.Add(coarse, material, xf);
+                Stats.ShadowCasters++;
+            }
         }
         Stats.Meshes = GpuCache.MeshCount;
     }
 
     private void DrawShadowPass(in ViewMatrices lightView)
     {
+        Stats.ShadowMapDrawn = true;
         Raylib.BeginTextureMode(_shadowMap.Target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         Begin3D(lightView);
         // Only the faces turned away from the sun: lit faces never shadow themselves, and ground planes cost nothing.
         Rlgl.SetCullFace(1);
-        DrawBatches(_casters, _depthMaterial, lit: false);
+        for (int i = 0; i < _casters.Count; i++) Draw(_casters[i], _depthMaterial);
         End3D();
         Raylib.EndTextureMode();
     }
 
-    private unsafe void DrawBatches(InstanceBatches batches, GpuMaterial material, bool lit)
+    private void DrawOpaque(LitFeatures frameFeatures)
     {
-        for (int i = 0; i < batches.Count; i++)
+        for (int i = 0; i < _opaque.Count; i++)
         {
-            var batch = batches[i];
-            if (lit)
-            {
-                _shaders.SetSurface(batch.Unlit, twoSided: false);
-                SetAlbedo(ref material, batch.Texture, 1f);
-            }
-            Raylib.DrawMeshInstanced(batch.Mesh.Data, material, batch.Instances, batch.Count);
-            Stats.DrawCalls++;
+            var batch = _opaque[i];
+            _litMaterial.Shader = _shaders.Lit(frameFeatures | SurfaceFeatures(batch.Texture, batch.Unlit, batch.Emissive));
+            SetAlbedo(ref _litMaterial, batch.Texture, 1f);
+            Draw(batch, _litMaterial);
         }
     }
 
-    private void DrawTransparent(in ViewMatrices view)
+    private void Draw(InstanceBatch batch, GpuMaterial material)
+    {
+        Raylib.DrawMeshInstanced(batch.Mesh.Data, material, batch.Instances, batch.Count);
+        Stats.DrawCalls++;
+    }
+
+    private static LitFeatures SurfaceFeatures(Sixshot.Engine.Rendering.Texture texture, bool unlit, bool emissive) =>
+        (texture != null ? LitFeatures.Textured : 0) | (unlit ? LitFeatures.Unlit : 0) | (emissive ? LitFeatures.Emissive : 0);
+
+    private void DrawTransparent(LitFeatures features)
     {
         if (_transparent.Count == 0) return;
         _transparent.SortFarToNear();
@@ -146,8 +157,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _transparent.Count; i++)
         {
             ref readonly var item = ref _transparent.At(i);
-            _shaders.SetSurface(item.Material.Unlit, twoSided: true);
-            SetAlbedo(ref _litMaterial, item.Material.Texture, item.Material.Color.A);
+            var material = item.Material;
+            _litMaterial.Shader = _shaders.Lit(features | SurfaceFeatures(material.Texture, material.Unlit, InstancePacking.Glows(material.Emission)));
+            SetAlbedo(ref _litMaterial, material.Texture, material.Color.A);
             _transparent.Single[0] = item.Instance;
             Raylib.DrawMeshInstanced(item.Mesh.Data, _litMaterial, _transparent.Single, 1);
             Stats.DrawCalls++;
