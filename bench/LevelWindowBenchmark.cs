@@ -42,7 +42,7 @@ public sealed class LevelWindowBenchmark : IBenchmark
             SceneManager.LoadScene(session.StartScene);
             for (int i = 0; i < WarmupFrames; i++) window.RunFrame(session.Loop, HeadlessHost.FrameTime);
             _shadowFrames = _mapsDrawn = 0;
-            _casters = 0;
+            _casters = _moving = 0;
             var on = new List<double>();
             var off = new List<double>();
             var ratios = new List<double>();
@@ -58,7 +58,8 @@ public sealed class LevelWindowBenchmark : IBenchmark
                               $"p95 {Percentile(on, 0.95) / 1000:F2} ms), off {1e6 / Median(off):F0} fps (median {Median(off) / 1000:F2} ms, p95 {Percentile(off, 0.95) / 1000:F2} ms)");
             Console.WriteLine($"  ratio on / off (frame rate), per round: median {ratio:F2}, range {ratios[0]:F2}-{ratios[^1]:F2}; " +
                               $"shadows take {100 * (1 - ratio):F0} % of the frame; {window.Stats.DrawCalls} draws, {window.Stats.Objects} objects; " +
-                              $"with shadows: {_casters / Math.Max(1, _shadowFrames)} casters, map drawn in {100 * _mapsDrawn / Math.Max(1, _shadowFrames)} % of the frames");
+                              $"with shadows: {_casters / Math.Max(1, _shadowFrames)} casters ({_moving / Math.Max(1, _shadowFrames)} moving), " +
+                              $"the still casters' map drawn in {100 * _mapsDrawn / Math.Max(1, _shadowFrames)} % of the frames");
         }
         finally
         {
@@ -82,6 +83,7 @@ public sealed class LevelWindowBenchmark : IBenchmark
                 _shadowFrames++;
                 _mapsDrawn += window.Stats.ShadowMapDrawn ? 1 : 0;
                 _casters += window.Stats.ShadowCasters;
+                _moving += window.Stats.MovingShadowCasters;
             }
         }
         all.AddRange(times);
@@ -90,7 +92,7 @@ public sealed class LevelWindowBenchmark : IBenchmark
     }
 
     private static int _shadowFrames, _mapsDrawn;
-    private static long _casters;
+    private static long _casters, _moving;
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
 

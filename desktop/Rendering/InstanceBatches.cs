@@ -32,20 +32,20 @@ internal sealed class InstanceBatches
     /// Compared by reference: hashing a record's fields through their default comparers costs more than the rest of a renderer's work.
     private readonly struct Key : IEquatable<Key>
     {
-        private readonly GpuMesh _mesh;
-        private readonly Texture _texture;
-        private readonly bool _unlit;
+        public readonly GpuMesh Mesh;
+        public readonly Texture Texture;
+        public readonly bool Unlit;
 
         public Key(GpuMesh mesh, Texture texture, bool unlit)
         {
-            _mesh = mesh;
-            _texture = texture;
-            _unlit = unlit;
+            Mesh = mesh;
+            Texture = texture;
+            Unlit = unlit;
         }
 
-        public bool Equals(Key other) => ReferenceEquals(_mesh, other._mesh) && ReferenceEquals(_texture, other._texture) && _unlit == other._unlit;
+        public bool Equals(Key other) => ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Texture, other.Texture) && Unlit == other.Unlit;
         public override bool Equals(object obj) => obj is Key other && Equals(other);
-        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(_mesh), RuntimeHelpers.GetHashCode(_texture), _unlit);
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Mesh), RuntimeHelpers.GetHashCode(Texture), Unlit);
     }
 
     private const int ForgetAfterFrames = 300;
@@ -72,10 +72,16 @@ internal sealed class InstanceBatches
 
     public void Add(GpuMesh mesh, Material material, in Matrix4x4 world)
     {
-        var key = new Key(mesh, material.Texture, material.Unlit);
+        var batch = BatchFor(new Key(mesh, material.Texture, material.Unlit));
+        batch.Add(InstancePacking.Pack(world, material.Color, material.Emission));
+        batch.Emissive |= InstancePacking.Glows(material.Emission);
+    }
+
+    private InstanceBatch BatchFor(in Key key)
+    {
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch { Mesh = mesh, Texture = material.Texture, Unlit = material.Unlit };
+            batch = new InstanceBatch { Mesh = key.Mesh, Texture = key.Texture, Unlit = key.Unlit };
             _byKey[key] = batch;
         }
         if (batch.Count == 0)
@@ -83,8 +89,14 @@ internal sealed class InstanceBatches
             _used.Add(batch);
             batch.LastUsedFrame = _frame;
         }
-        batch.Add(InstancePacking.Pack(world, material.Color, material.Emission));
-        batch.Emissive |= InstancePacking.Glows(material.Emission);
+        return batch;
+    }
+
+    /// Adds an instance for a pass that draws only the shape (the sun's depth): batched by mesh alone.
+    public void AddShape(GpuMesh mesh, in Matrix4x4 world)
+    {
+        var batch = BatchFor(new Key(mesh, null, false));
+        batch.Add(Matrix4x4.Transpose(world));
     }
 
     private void ForgetUnused()

@@ -9,13 +9,14 @@ public sealed class RenderStats
     public int Particles;
     public int Meshes;
     public int ShadowCasters;
+    public int MovingShadowCasters;
 
-    /// The sun's map was drawn this frame (it is kept while its casters stand still).
+    /// The map of the casters that stand still was drawn again this frame.
     public bool ShadowMapDrawn;
 
     public void Clear()
     {
-        Objects = DrawCalls = Triangles = Particles = Meshes = ShadowCasters = 0;
+        Objects = DrawCalls = Triangles = Particles = Meshes = ShadowCasters = MovingShadowCasters = 0;
         ShadowMapDrawn = false;
     }
 }

@@ -17,23 +17,21 @@ internal sealed class SceneRenderer : IDisposable
     /// Round primitives smaller than this on screen (radius in pixels) are drawn with their coarse mesh.
     private const float CoarseBelowPixels = 28f;
 
-    private static readonly Camera3D AnyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
-
     private readonly RendererShaders _shaders = new();
-    private readonly ShadowMap _shadowMap = new();
+    private readonly ShadowMap _shadowMap;
     private readonly ParticleDrawer _particles = new();
     private readonly FrameLighting _lighting = new();
     private readonly InstanceBatches _opaque = new();
-    private readonly InstanceBatches _casters = new();
+    private readonly InstanceBatches _stillCasters = new();
+    private readonly InstanceBatches _movingCasters = new();
+    private readonly CasterMotion _casterMotion = new();
     private readonly TransparentList _transparent = new();
     private GpuMaterial _litMaterial;
-    private GpuMaterial _depthMaterial;
 
     public SceneRenderer()
     {
         _litMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _shaders.Depth;
+        _shadowMap = new ShadowMap(_shaders.Depth);
     }
 
     /// Draw the sun's shadows (when the sun asks for them).
@@ -60,12 +58,12 @@ internal sealed class SceneRenderer : IDisposable
         var lightView = shadows ? _shadowMap.Follow(view, _lighting.SunDirection) : default;
 
         Collect(world, view, height, shadows, lightView);
-        if (!shadows) _shadowMap.Forget();
-        else if (_shadowMap.NeedsDrawing(lightView, _casters)) DrawShadowPass(lightView);
+        if (shadows) _shadowMap.Draw(lightView, _stillCasters, _movingCasters, Stats);
+        else _shadowMap.Forget();
 
         // Cleared only now: on software GL a clear before the sun's pass goes out to the rasteriser on its own.
         Raylib.ClearBackground(camera.Clear == CameraClear.SolidColor ? ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black);
-        Begin3D(view);
+        GlView.Begin(view);
         _shaders.BeginFrame(_lighting, view.Position, lightView.ViewProjection);
         var frameFeatures = (shadows ? LitFeatures.Shadowed : 0) | (_lighting.PointCount > 0 ? LitFeatures.PointLit : 0) | (_lighting.Fog ? LitFeatures.Fogged : 0);
         SetShadowTexture(shadows);
@@ -74,7 +72,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparent(frameFeatures | LitFeatures.Transparent);
         _particles.Draw(world, view);
         Stats.Particles = _particles.Drawn;
-        End3D();
+        GlView.End();
         SetShadowTexture(false);
     }
 
@@ -82,7 +80,9 @@ internal sealed class SceneRenderer : IDisposable
     private void Collect(RenderWorld world, in ViewMatrices view, int height, bool shadows, in ViewMatrices lightView)
     {
         _opaque.Clear();
-        _casters.Clear();
+        _stillCasters.Clear();
+        _movingCasters.Clear();
+        if (shadows) _casterMotion.Begin(world);
         _transparent.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -108,24 +108,13 @@ internal sealed class SceneRenderer : IDisposable
             // Shadows are soft at the edges, so casters always use the coarse shape.
             if (shadows && renderer.CastShadows && !material.Transparent && lightView.Frustum.Intersects(centre, radius))
             {
-                _casters.Add(coarse, material, xf);
+                bool still = _casterMotion.IsStill(renderer, xf);
+                (still ? _stillCasters : _movingCasters).AddShape(coarse, xf);
                 Stats.ShadowCasters++;
+                if (!still) Stats.MovingShadowCasters++;
             }
         }
         Stats.Meshes = GpuCache.MeshCount;
-    }
-
-    private void DrawShadowPass(in ViewMatrices lightView)
-    {
-        Stats.ShadowMapDrawn = true;
-        Raylib.BeginTextureMode(_shadowMap.Target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Begin3D(lightView);
-        // Only the faces turned away from the sun: lit faces never shadow themselves, and ground planes cost nothing.
-        Rlgl.SetCullFace(1);
-        for (int i = 0; i < _casters.Count; i++) Draw(_casters[i], _depthMaterial);
-        End3D();
-        Raylib.EndTextureMode();
     }
 
     private void DrawOpaque(LitFeatures frameFeatures)
@@ -192,28 +181,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private unsafe void SetShadowTexture(bool on) =>
-        _litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = on ? _shadowMap.Target.Depth : default;
+        _litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = on ? _shadowMap.Texture : default;
 
     private static unsafe void SetAlbedo(ref GpuMaterial material, Sixshot.Engine.Rendering.Texture texture, float alpha)
     {
         ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
         map.Texture = texture != null ? GpuCache.Texture(texture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         map.Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));
-    }
-
-    /// Sets the GL matrices of a view (see ViewMatrices for the mirror) and culls GL front faces.
-    private static void Begin3D(in ViewMatrices view)
-    {
-        Raylib.BeginMode3D(AnyCamera);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        Rlgl.SetCullFace(0);
-    }
-
-    private static void End3D()
-    {
-        Raylib.EndMode3D();
-        Rlgl.SetCullFace(1);
     }
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
@@ -228,7 +202,6 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _shadowMap.Dispose();
         Raylib.MemFree(_litMaterial.Maps);
-        Raylib.MemFree(_depthMaterial.Maps);
         _shaders.Dispose();
     }
 }

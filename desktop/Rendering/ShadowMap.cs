@@ -1,12 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Sixshot.Desktop.Rendering;
 
-/// The sun's depth picture: a depth-only framebuffer drawn from the sun with an orthographic view over a square
-/// ahead of the camera, snapped to whole texels so that shadow edges do not crawl as the camera moves. The
-/// square stays put while the camera's focus stays near its middle, and the map is drawn again only when the
-/// square moved or the casters in it did.
+/// The sun's depth picture, drawn from the sun with an orthographic view over a square ahead of the camera,
+/// snapped to whole texels so that shadow edges do not crawl as the camera moves. The square stays put while the
+/// camera's focus stays near its middle. Casters that stand still go into a map of their own, drawn again only
+/// when they or the square change; a frame with moving casters copies that map and adds them. Both maps are
+/// depth-only framebuffers.
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
@@ -18,27 +20,27 @@ internal sealed class ShadowMap : IDisposable
     private const float Slack = Coverage * 0.1f;
 
     private const float Depth = 220f;
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
 
-    public readonly RenderTexture2D Target;
     public readonly bool Valid;
 
-    private readonly ShadowCasterRecord _drawn = new();
+    private readonly RenderTexture2D _still, _withMoving;
+    private readonly ShadowCasterRecord _stillDrawn = new(), _movingDrawn = new();
+    private Material _material;
     private Vector3 _centre, _sunDirection;
     private bool _placed;
 
-    public ShadowMap()
+    public ShadowMap(Shader depthShader)
     {
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        target.Texture.Width = target.Texture.Height = Size;
-        Rlgl.EnableFramebuffer(target.Id);
-        target.Depth.Id = Rlgl.LoadTextureDepth(Size, Size, false);
-        target.Depth.Width = target.Depth.Height = Size;
-        target.Depth.Mipmaps = 1;
-        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Valid = Rlgl.FramebufferComplete(target.Id);
-        Rlgl.DisableFramebuffer();
-        Target = target;
+        _still = DepthTarget(out bool stillComplete);
+        _withMoving = DepthTarget(out bool movingComplete);
+        Valid = stillComplete && movingComplete;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = depthShader;
     }
+
+    /// The depth texture the frame's surfaces read, after Draw.
+    public Texture2D Texture { get; private set; }
 
     /// The light's view this frame: the square of the last frame while the camera's focus (ahead of it) stays
     /// within the slack of its middle and the sun has not turned, else a square centred on the focus.
@@ -54,22 +56,96 @@ internal sealed class ShadowMap : IDisposable
         return ViewMatrices.ForLight(_centre, _sunDirection, Coverage / 2f, Depth);
     }
 
-    /// Whether the map must be drawn for this view and these casters: false when it already holds exactly them.
-    public bool NeedsDrawing(in ViewMatrices lightView, InstanceBatches casters) => !_drawn.Matches(lightView.ViewProjection, casters);
+    /// Brings the maps up to date for this view: the still casters' map when they or the view changed, then,
+    /// with moving casters, its copy with them added (unless neither changed). Draws only faces turned away from
+    /// the sun: lit faces never shadow themselves, and ground planes cost nothing.
+    public void Draw(in ViewMatrices lightView, InstanceBatches still, InstanceBatches moving, RenderStats stats)
+    {
+        bool stillChanged = !_stillDrawn.Matches(lightView.ViewProjection, still);
+        if (stillChanged)
+        {
+            DrawCasters(_still, lightView, still, clear: true, stats);
+            stats.ShadowMapDrawn = true;
+        }
+        if (moving.Count == 0)
+        {
+            _movingDrawn.Forget();
+            Texture = _still.Depth;
+            return;
+        }
+        if (!_movingDrawn.Matches(lightView.ViewProjection, moving) || stillChanged)
+        {
+            CopyDepth(_still, _withMoving);
+            DrawCasters(_withMoving, lightView, moving, clear: false, stats);
+        }
+        Texture = _withMoving.Depth;
+    }
 
-    /// The map no longer shows the scene (a frame went by without it).
-    public void Forget() => _drawn.Forget();
+    /// The maps no longer show the scene (a frame went by without them).
+    public void Forget()
+    {
+        _stillDrawn.Forget();
+        _movingDrawn.Forget();
+    }
+
+    private void DrawCasters(RenderTexture2D target, in ViewMatrices lightView, InstanceBatches casters, bool clear, RenderStats stats)
+    {
+        Raylib.BeginTextureMode(target);
+        if (clear) Raylib.ClearBackground(Color.White);
+        GlView.Begin(lightView);
+        Rlgl.SetCullFace(1);
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var batch = casters[i];
+            Raylib.DrawMeshInstanced(batch.Mesh.Data, _material, batch.Instances, batch.Count);
+            stats.DrawCalls++;
+        }
+        GlView.End();
+        Raylib.EndTextureMode();
+    }
+
+    private static void CopyDepth(RenderTexture2D from, RenderTexture2D to)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, (int)DepthBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    // The binding's Rlgl.BlitFramebuffer() has lost its parameters; this is raylib's own rlBlitFramebuffer.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private static RenderTexture2D DepthTarget(out bool complete)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture.Width = target.Texture.Height = Size;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Depth.Id = Rlgl.LoadTextureDepth(Size, Size, false);
+        target.Depth.Width = target.Depth.Height = Size;
+        target.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        return target;
+    }
 
     /// The point moved onto the texel grid across the sun's view, so the map's texels stay where they were.
     private static Vector3 Snapped(Vector3 point, Vector3 sunDirection)
     {
-        var probe = ViewMatrices.ForLight(Vector3.Zero, sunDirection, Coverage / 2f, Depth);
+        var axes = ViewMatrices.ForLight(Vector3.Zero, sunDirection, Coverage / 2f, Depth);
         float texel = Coverage / Size;
-        float x = MathF.Round(Vector3.Dot(point, probe.Right) / texel) * texel;
-        float y = MathF.Round(Vector3.Dot(point, probe.Up) / texel) * texel;
-        float z = Vector3.Dot(point, probe.Forward);
-        return probe.Right * x + probe.Up * y + probe.Forward * z;
+        float x = MathF.Round(Vector3.Dot(point, axes.Right) / texel) * texel;
+        float y = MathF.Round(Vector3.Dot(point, axes.Up) / texel) * texel;
+        float z = Vector3.Dot(point, axes.Forward);
+        return axes.Right * x + axes.Up * y + axes.Forward * z;
     }
 
-    public void Dispose() => Rlgl.UnloadFramebuffer(Target.Id);
+    public unsafe void Dispose()
+    {
+        Rlgl.UnloadFramebuffer(_still.Id);
+        Rlgl.UnloadFramebuffer(_withMoving.Id);
+        Raylib.MemFree(_material.Maps);
+    }
 }
