@@ -58,8 +58,8 @@ internal sealed class SceneRenderer : IDisposable
         var lightView = shadows ? _shadowMap.Follow(view, _lighting.SunDirection) : default;
 
         Collect(world, view, height, shadows, lightView);
+        // Frames without shadows leave the maps alone: they are compared with what they hold when shadows return.
         if (shadows) _shadowMap.Draw(lightView, _stillCasters, _movingCasters, Stats);
-        else _shadowMap.Forget();
 
         // Cleared only now: on software GL a clear before the sun's pass goes out to the rasteriser on its own.
         Raylib.ClearBackground(camera.Clear == CameraClear.SolidColor ? ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black);
@@ -111,7 +111,11 @@ internal sealed class SceneRenderer : IDisposable
                 bool still = _casterMotion.IsStill(renderer, xf);
                 (still ? _stillCasters : _movingCasters).AddShape(coarse, xf);
                 Stats.ShadowCasters++;
-                if (!still) Stats.MovingShadowCasters++;
+                if (!still)
+                {
+                    _shadowMap.NoteMoving(centre, radius);
+                    Stats.MovingShadowCasters++;
+                }
             }
         }
         Stats.Meshes = GpuCache.MeshCount;

@@ -14,8 +14,6 @@ internal sealed class ShadowCasterRecord
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private int _batches = -1;
 
-    public void Forget() => _batches = -1;
-
     /// True when the view and casters are those recorded; otherwise records them and returns false.
     public bool Matches(in Matrix4x4 viewProjection, InstanceBatches casters)
     {

@@ -1,14 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using PixelRect = Sixshot.Engine.Rendering.PixelRect;
 
 namespace Sixshot.Desktop.Rendering;
 
 /// The sun's depth picture, drawn from the sun with an orthographic view over a square ahead of the camera,
 /// snapped to whole texels so that shadow edges do not crawl as the camera moves. The square stays put while the
 /// camera's focus stays near its middle. Casters that stand still go into a map of their own, drawn again only
-/// when they or the square change; a frame with moving casters copies that map and adds them. Both maps are
-/// depth-only framebuffers.
+/// when they or the square change; a frame with moving casters copies that map into the second one where moving
+/// casters were or are (their footprints) and draws them there. Both maps are depth-only framebuffers.
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
@@ -28,7 +29,14 @@ internal sealed class ShadowMap : IDisposable
     private readonly ShadowCasterRecord _stillDrawn = new(), _movingDrawn = new();
     private Material _material;
     private Vector3 _centre, _sunDirection;
+    private Matrix4x4 _viewProjection;
     private bool _placed;
+
+    /// The moving casters' footprints this frame, and those drawn into the second map.
+    private PixelRect _moving, _movingDrawnArea;
+
+    /// The second map differs from the first outside _movingDrawnArea.
+    private bool _secondStale = true;
 
     public ShadowMap(Shader depthShader)
     {
@@ -53,7 +61,20 @@ internal sealed class ShadowMap : IDisposable
             _sunDirection = sunDirection;
             _placed = true;
         }
-        return ViewMatrices.ForLight(_centre, _sunDirection, Coverage / 2f, Depth);
+        var view = ViewMatrices.ForLight(_centre, _sunDirection, Coverage / 2f, Depth);
+        _viewProjection = view.ViewProjection;
+        _moving = default;
+        return view;
+    }
+
+    /// Notes the bounding sphere of a moving caster of this frame, so the copy covers where it falls.
+    public void NoteMoving(Vector3 centre, float radius)
+    {
+        var p = Vector4.Transform(new Vector4(centre, 1f), _viewProjection);
+        float x = (p.X * 0.5f + 0.5f) * Size, y = (p.Y * 0.5f + 0.5f) * Size;
+        float r = radius / Coverage * Size + 2f;
+        int x0 = (int)MathF.Floor(x - r), y0 = (int)MathF.Floor(y - r);
+        _moving = _moving.Union(new PixelRect(x0, y0, (int)MathF.Ceiling(x + r) - x0, (int)MathF.Ceiling(y + r) - y0).ClampTo(Size, Size));
     }
 
     /// Brings the maps up to date for this view: the still casters' map when they or the view changed, then,
@@ -66,26 +87,21 @@ internal sealed class ShadowMap : IDisposable
         {
             DrawCasters(_still, lightView, still, clear: true, stats);
             stats.ShadowMapDrawn = true;
+            _secondStale = true;
         }
         if (moving.Count == 0)
         {
-            _movingDrawn.Forget();
             Texture = _still.Depth;
             return;
         }
-        if (!_movingDrawn.Matches(lightView.ViewProjection, moving) || stillChanged)
+        if (!_movingDrawn.Matches(lightView.ViewProjection, moving) || _secondStale)
         {
-            CopyDepth(_still, _withMoving);
+            CopyDepth(_still, _withMoving, _secondStale ? new PixelRect(0, 0, Size, Size) : _moving.Union(_movingDrawnArea));
+            _secondStale = false;
+            _movingDrawnArea = _moving;
             DrawCasters(_withMoving, lightView, moving, clear: false, stats);
         }
         Texture = _withMoving.Depth;
-    }
-
-    /// The maps no longer show the scene (a frame went by without them).
-    public void Forget()
-    {
-        _stillDrawn.Forget();
-        _movingDrawn.Forget();
     }
 
     private void DrawCasters(RenderTexture2D target, in ViewMatrices lightView, InstanceBatches casters, bool clear, RenderStats stats)
@@ -104,12 +120,13 @@ internal sealed class ShadowMap : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private static void CopyDepth(RenderTexture2D from, RenderTexture2D to)
+    private static void CopyDepth(RenderTexture2D from, RenderTexture2D to, PixelRect area)
     {
+        if (area.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, (int)DepthBufferBit);
+        BlitFramebuffer(area.X, area.Y, area.Width, area.Height, area.X, area.Y, area.Width, area.Height, (int)DepthBufferBit);
         Rlgl.DisableFramebuffer();
     }
 

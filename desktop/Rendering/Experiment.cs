@@ -1,0 +1,2 @@
+namespace Sixshot.Desktop.Rendering;
+public static class Experiment { public static bool B; }
