@@ -71,7 +71,6 @@ public sealed class LevelWindowBenchmark : IBenchmark
     /// Runs a round of frames with shadows on or off; adds each frame's time (µs) to `all`, returns the round's median.
     private static double Round(GameWindow window, GameSession session, bool shadows, List<double> all)
     {
-        if (Environment.GetEnvironmentVariable("AB") == "yes") { window.Shadows = Environment.GetEnvironmentVariable("ABSHADOWS") != "no"; Sixshot.Desktop.Rendering.Experiment.B = !shadows; } else
         window.Shadows = shadows;
         var times = new double[FramesPerRound];
         for (int i = 0; i < FramesPerRound; i++)

@@ -136,11 +136,14 @@ float sunVisibility(vec3 n)
 #endif
 
 #ifndef UNLIT
-float power48(float x)
+// The sun's highlight: the cosine between the normal and the half vector h (not normalised) to the power 48,
+// taken as (cos^2)^24 by squaring, which needs no square root.
+float highlight(vec3 n, vec3 h)
 {
-    float x4 = x * x; x4 *= x4;
-    float x16 = x4 * x4; x16 *= x16;
-    return x16 * x16 * x16;
+    float c = max(dot(n, h), 0.0);
+    float c2 = c * c / max(dot(h, h), 1e-6);
+    float c8 = c2 * c2; c8 *= c8;
+    return c8 * c8 * c8;
 }
 #endif
 
@@ -155,11 +158,13 @@ void main()
 #endif
     vec3 color = base.rgb;
 #if !defined(UNLIT) || defined(FOGGED)
-    float eyeDistance = length(fragEye);
+    float eyeSquared = max(dot(fragEye, fragEye), 1e-12);
+    float inverseEye = inversesqrt(eyeSquared);
+    float eyeDistance = eyeSquared * inverseEye;
 #endif
 #ifndef UNLIT
     vec3 n = normalize(fragNormal);
-    vec3 toEye = fragEye / max(eyeDistance, 1e-6);
+    vec3 toEye = fragEye * inverseEye;
 #ifdef TRANSPARENT
     n = dot(n, toEye) < 0.0 ? -n : n;
 #endif
@@ -178,8 +183,7 @@ void main()
         light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade;
     }
 #endif
-    vec3 halfway = normalize(toEye - sunDirection);
-    float shine = power48(max(dot(n, halfway), 0.0)) * 0.2 * sun;
+    float shine = highlight(n, toEye - sunDirection) * 0.2 * sun;
     color = color * light + sunColor * shine;
 #endif
 #ifdef EMISSIVE

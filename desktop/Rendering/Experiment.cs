@@ -1,2 +1,0 @@
-namespace Sixshot.Desktop.Rendering;
-public static class Experiment { public static bool B; }
