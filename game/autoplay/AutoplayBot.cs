@@ -30,6 +30,8 @@ public sealed class AutoplayBot : IFrameStage
     private SceneObject _screen;
     private double _screenShownAt;
     private Vector2 _pressPoint;
+    private readonly RaceTactic _race = new();
+    private bool _racing;
 
     public AutoplayBot(AutoplayMode mode) => _mode = mode;
 
@@ -47,12 +49,14 @@ public sealed class AutoplayBot : IFrameStage
         var screen = Shown(manager.LevelFinished) ?? Shown(manager.LevelFailed) ?? Shown(manager.MainMenu);
         if (screen != null)
         {
+            if (_racing) _race.Stop(_hand, input);
             TapControlOf(screen, input);
             return;
         }
         _screen = null;
 
-        if (_mode == AutoplayMode.Full && Shown(manager.TouchPad) != null && PlayerScript.instance is { IsDie: false })
+        if (_mode == AutoplayMode.Full && _racing) _race.Act(_hand, input);
+        else if (_mode == AutoplayMode.Full && Shown(manager.TouchPad) != null && PlayerScript.instance is { IsDie: false })
             Fight(manager.TouchPad, input);
         else
             _hand.Release(input);
@@ -64,6 +68,8 @@ public sealed class AutoplayBot : IFrameStage
         _screen = null;
         _gunmen.Clear();
         _heads.Clear();
+        _racing = _race.Applies(scene);
+        if (_racing) _race.Begin(scene);
         foreach (var gunman in scene.FindComponents<ShootingAI>())
         {
             _gunmen.Add(gunman);
