@@ -32,6 +32,10 @@ public sealed class AutoplayBot : IFrameStage
     private Vector2 _pressPoint;
     private readonly RaceTactic _race = new();
     private bool _racing;
+    private readonly TargetCarTactic _targets = new();
+    private bool _chasing;
+    private readonly TruckTactic _truck = new();
+    private bool _trucking;
 
     public AutoplayBot(AutoplayMode mode) => _mode = mode;
 
@@ -56,6 +60,8 @@ public sealed class AutoplayBot : IFrameStage
         _screen = null;
 
         if (_mode == AutoplayMode.Full && _racing) _race.Act(_hand, input);
+        else if (_mode == AutoplayMode.Full && _chasing) _targets.Act(manager, _hand, input);
+        else if (_mode == AutoplayMode.Full && _trucking) _truck.Act(_hand, input);
         else if (_mode == AutoplayMode.Full && Shown(manager.TouchPad) != null && PlayerScript.instance is { IsDie: false })
             Fight(manager.TouchPad, input);
         else
@@ -70,6 +76,10 @@ public sealed class AutoplayBot : IFrameStage
         _heads.Clear();
         _racing = _race.Applies(scene);
         if (_racing) _race.Begin(scene);
+        _chasing = _targets.Applies(scene);
+        if (_chasing) _targets.Begin(scene);
+        _trucking = _truck.Applies(scene);
+        if (_trucking) _truck.Begin(scene);
         foreach (var gunman in scene.FindComponents<ShootingAI>())
         {
             _gunmen.Add(gunman);
