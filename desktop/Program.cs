@@ -15,6 +15,7 @@ public static class Program
     {
         if (options.ExportSoundsDirectory != null) return SoundExport.Run(options.ExportSoundsDirectory, output, error);
         if (options.CheckContent) return GameSession.CheckContent(output);
+        if (options.ListLevels) return GameSession.ListLevels(output, error);
 
         var session = GameSession.Create(options, output, error);
         if (session == null) return CommandLine.BadUsage;

@@ -98,12 +98,13 @@ public sealed class GameWindow : IDisposable
     /// InputState from the mouse and keyboard at the start of each frame.
     public void Attach(GameLoop loop, bool deviceInput = true)
     {
-        loop.RenderStages.Add(_stage);
+        loop.Add(FramePhase.Render, _stage);
         if (deviceInput) loop.FrameStarting += _ => _input.Fill(InputState.Current);
     }
 
-    /// Runs one frame of the loop inside the window's drawing. A screenshot path saves the frame (without the
-    /// overlay); capture returns its pixels. Returns the screenshot error, or null.
+    /// Runs one frame: the loop's update, then its drawing inside the window's drawing bracket, then the
+    /// sound device. A screenshot path saves the frame (without the overlay); capture returns its pixels.
+    /// Returns the screenshot error, or null.
     public string RunFrame(GameLoop loop, float dt, string screenshotPath = null) => RunFrame(loop, dt, screenshotPath, false).Error;
 
     /// Runs one frame and returns its pixels.
@@ -112,10 +113,10 @@ public sealed class GameWindow : IDisposable
     private (string Error, ScreenCapture Capture) RunFrame(GameLoop loop, float dt, string screenshotPath, bool capture)
     {
         string keyShot = HandleHostKeys();
+        loop.Update(dt);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        loop.Frame(dt);
-        _audio?.Update();
+        loop.Render();
         string error = screenshotPath != null ? Screenshot.Save(screenshotPath) : null;
         if (keyShot != null) ReportKeyShot(keyShot, Screenshot.Save(keyShot));
         var pixels = capture ? ScreenCapture.FromScreen() : null;
@@ -123,6 +124,7 @@ public sealed class GameWindow : IDisposable
         _overlay.Draw();
         CursorPicture.Draw(InputState.Current);
         Raylib.EndDrawing();
+        _audio?.Update();
         return (error, pixels);
     }
 
@@ -155,7 +157,7 @@ public sealed class GameWindow : IDisposable
         if (ReferenceEquals(AudioOutput.Backend, _audio)) AudioOutput.Backend = null;
         _audio?.Dispose();
         _renderer.Dispose();
-        TextureCache.UnloadAll();
+        GpuCache.UnloadAll();
         UiRenderer.Unload();
         Raylib.CloseWindow();
     }

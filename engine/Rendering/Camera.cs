@@ -82,8 +82,6 @@ public sealed class Camera : Component
         return new Ray(nearPoint, farPoint - nearPoint);
     }
 
-    public bool ContainsScreenPoint(Vector2 point) => point.X >= 0 && point.Y >= 0 && point.X < ScreenSize.X && point.Y < ScreenSize.Y;
-
     private Vector3 ScreenToCamera(Vector2 screenPoint, float depth)
     {
         var screen = ScreenSize;

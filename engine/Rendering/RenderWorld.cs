@@ -18,9 +18,6 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
-    /// Live cameras in the order they became live.
-    public IReadOnlyList<Camera> Cameras => _cameras;
-
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleEffect> ParticleEffects => _particles;
 

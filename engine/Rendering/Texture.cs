@@ -61,12 +61,6 @@ public sealed class Texture
         for (int i = 0; i < colors.Length; i++) Pixels[i] = Color32.From(colors[i]);
     }
 
-    public void SetPixels32(Color32[] colors)
-    {
-        CheckLength(colors?.Length ?? -1);
-        colors.CopyTo(Pixels, 0);
-    }
-
     public void Fill(Color color) => Array.Fill(Pixels, Color32.From(color));
 
     private int Index(int x, int y) => Math.Clamp(x, 0, Width - 1) + Math.Clamp(y, 0, Height - 1) * Width;

@@ -11,7 +11,7 @@ namespace Sixshot.Game.Autoplay;
 
 /// Drives the user's car in a race: one finger turns the on-screen wheel toward a point on the road ahead,
 /// another holds GO where the road runs straight and BRAKE when a bend ahead is too tight for the speed.
-internal sealed class RaceTactic
+internal sealed class RaceTactic : IBotTactic
 {
     /// Where the finger holds the wheel, as a share of its radius on screen.
     private const float Grip = 0.7f;
@@ -30,32 +30,30 @@ internal sealed class RaceTactic
     private int _nearest;
     private float _fingerAngle;
 
-    public bool Applies(Scene scene) => FindCar(scene) != null;
+    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "race";
 
-    public void Begin(Scene scene)
+    public void Begin(Scene scene, GameManager manager)
     {
+        // Fingers still down on the pedals when the last attempt ended come up with the new one.
+        _go.Release(InputState.Current);
+        _brake.Release(InputState.Current);
         _car = FindCar(scene);
-        _road = NearestRoad(scene, _car.Transform.Position);
+        _road = _car != null ? NearestRoad(scene, _car.Transform.Position) : Array.Empty<Vector3>();
         _nearest = 0;
     }
 
-    public void Act(BotHand hand, InputState input)
+    public void Act(GameManager manager, BotHand hand, InputState input)
     {
         var wheel = SteeringWheel.instance;
-        if (_car == null || wheel == null || _road.Length < 2 || !GameManager.ins.IsGameStarted)
+        if (_car == null || wheel == null || _road.Length < 2 || !manager.IsGameStarted || manager.CheckLevelCompletion)
         {
-            Stop(hand, input);
+            hand.Release(input);
+            _go.Release(input);
+            _brake.Release(input);
             return;
         }
         Steer(hand, input, wheel, WheelAngleFor(SteeringToRoad()));
         Pedals(input);
-    }
-
-    public void Stop(BotHand hand, InputState input)
-    {
-        hand.Release(input);
-        _go.Release(input);
-        _brake.Release(input);
     }
 
     // Pure pursuit: the front-wheel angle, in degrees, that puts the car on an arc through a point ahead.

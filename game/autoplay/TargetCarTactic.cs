@@ -9,7 +9,7 @@ namespace Sixshot.Game.Autoplay;
 
 /// Stops getaway cars: at the stop station it holds the touch pad and aims at the car closest to getting
 /// away (a little ahead of it, as it moves), until every car is blown up.
-internal sealed class TargetCarTactic
+internal sealed class TargetCarTactic : IBotTactic
 {
     /// Seconds of a car's motion the aim leads it by.
     private const float Lead = 0.05f;
@@ -18,9 +18,9 @@ internal sealed class TargetCarTactic
     private MovingCars[] _cars = Array.Empty<MovingCars>();
     private Vector3[] _lastSeen = Array.Empty<Vector3>();
 
-    public bool Applies(Scene scene) => scene.FindComponents<MovingCars>().Length > 0;
+    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "chase";
 
-    public void Begin(Scene scene)
+    public void Begin(Scene scene, GameManager manager)
     {
         _cars = scene.FindComponents<MovingCars>();
         _lastSeen = new Vector3[_cars.Length];

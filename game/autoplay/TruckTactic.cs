@@ -2,11 +2,12 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Flow;
 
 namespace Sixshot.Game.Autoplay;
 
 /// Drives the stepped truck: taps its move button a moment after it shows, stop after stop.
-internal sealed class TruckTactic
+internal sealed class TruckTactic : IBotTactic
 {
     /// Real seconds the bot waits after the button shows before it taps it, as a quick player would.
     private const float Reaction = 0.25f;
@@ -14,15 +15,15 @@ internal sealed class TruckTactic
     private MoveTruck _truck;
     private double _shownAt = -1;
 
-    public bool Applies(Scene scene) => FindTruck(scene) != null;
+    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "truck";
 
-    public void Begin(Scene scene)
+    public void Begin(Scene scene, GameManager manager)
     {
         _truck = FindTruck(scene);
         _shownAt = -1;
     }
 
-    public void Act(BotHand hand, InputState input)
+    public void Act(GameManager manager, BotHand hand, InputState input)
     {
         var button = _truck?.MoveBtn;
         if (button == null || !button.ActiveInHierarchy)

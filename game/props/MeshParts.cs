@@ -48,7 +48,8 @@ internal sealed class MeshParts
             Uvs = _uvs.ToArray(),
             Triangles = _triangles.ToArray(),
         };
-        mesh.RecalculateNormals();
+        mesh.Normals = Mesh.ComputeNormals(mesh.Vertices, mesh.Triangles);
+        mesh.MarkChanged();
         return mesh;
     }
 

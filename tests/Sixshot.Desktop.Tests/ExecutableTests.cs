@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Sixshot.Engine.Audio;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Desktop.Tests;
 
@@ -72,12 +73,13 @@ public class ExecutableTests
         {
             var (code, output, _) = Run(false, "--export-sounds", directory);
             Assert.Equal(0, code);
-            foreach (var name in GameSounds.Names)
+            GameAssets.Register();
+            foreach (var name in SoundLibrary.Names)
             {
                 var path = Path.Combine(directory, name + ".wav");
                 Assert.Contains(path, output);
                 var clip = WavFile.Decode(name, File.ReadAllBytes(path));
-                Assert.Equal(GameSounds.IntendedLength(name), clip.Length, 3);
+                Assert.Equal(SoundLibrary.IntendedLength(name), clip.Length, 3);
                 Assert.True(clip.Samples.Max(MathF.Abs) > 0.3f, $"{name}.wav is silent");
             }
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Player;
 
@@ -75,7 +76,7 @@ public class MovingCars : Behaviour
         if (IsDead) return;
         IsDead = true;
         // A finished target no longer counts among the live enemies, so the last one completes the level.
-        if (CompareTag(Tags.Enemy)) Tag = Tags.Untagged;
+        if (CompareTag(GameTags.Enemy)) Tag = Tags.Untagged;
         PlayerScript.instance.EnemiesCount--;
         GameManager.ins.UpdateEnemy();
         col.Enabled = true;

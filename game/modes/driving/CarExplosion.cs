@@ -1,5 +1,6 @@
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Modes;
 
@@ -10,6 +11,6 @@ public class CarExplosion : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.CompareTag(Tags.Player) || other.CompareTag(Tags.Ai)) Explosion.SetActive(true);
+        if (other.CompareTag(GameTags.Player) || other.CompareTag(GameTags.Ai)) Explosion.SetActive(true);
     }
 }

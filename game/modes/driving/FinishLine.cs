@@ -1,5 +1,6 @@
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 
 namespace Sixshot.Game.Modes;
@@ -12,13 +13,13 @@ public class FinishLine : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.CompareTag(Tags.Player) && !Once)
+        if (other.CompareTag(GameTags.Player) && !Once)
         {
             Tag = Tags.Untagged;
             GameManager.ins.LevelComplete();
             Once = true;
         }
-        else if (other.CompareTag(Tags.Ai) && !Once)
+        else if (other.CompareTag(GameTags.Ai) && !Once)
         {
             Tag = Tags.Untagged;
             GameManager.ins.LevelFailedFunction();

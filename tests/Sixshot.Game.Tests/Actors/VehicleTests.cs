@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Player;
 using Sixshot.Game.Tests.Modes;
 
@@ -21,7 +22,7 @@ public class VehicleTests
         public MovingCars Target(Vector3 at, float startDelay, params Vector3[] path)
         {
             var root = Rig.Add("Target", at);
-            root.Tag = Tags.Enemy;
+            root.Tag = GameTags.Enemy;
             var car = root.AddComponent<MovingCars>();
             car.rb = root.AddComponent<RigidBody>();
             car.rb.IsKinematic = true;

@@ -3,6 +3,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Physics;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
 using Sixshot.TestHost;
@@ -59,7 +60,7 @@ internal sealed class DrivingRig : IDisposable
 
     /// A 1200 kg car standing at the point facing +z: a body collider tagged as given, wheels front pair
     /// first, a wheel mesh object for each, the centre of mass low between the axles.
-    public CarScriptCgcs Car(Vector3 at, string tag = Tags.Player, bool ai = false)
+    public CarScriptCgcs Car(Vector3 at, string tag = GameTags.Player, bool ai = false)
     {
         var root = Add(ai ? "AiCar" : "Car", at);
         var body = Add("Body", at + new Vector3(0, 0.6f, 0), root);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Modes;
 
 namespace Sixshot.Game.Tests.Modes;
@@ -8,9 +9,9 @@ namespace Sixshot.Game.Tests.Modes;
 public class FinishLineTests
 {
     [Theory]
-    [InlineData(Tags.Player, Tags.Ai, true)]
-    [InlineData(Tags.Ai, Tags.Player, false)]
-    [InlineData(Tags.Untagged, Tags.Ai, false)]   // an untagged body does not count; the computer car after it does
+    [InlineData(GameTags.Player, GameTags.Ai, true)]
+    [InlineData(GameTags.Ai, GameTags.Player, false)]
+    [InlineData(Tags.Untagged, GameTags.Ai, false)]   // an untagged body does not count; the computer car after it does
     public void TheFirstCarIntoTheVolumeDecidesTheRaceOnce(string first, string second, bool completes)
     {
         using var rig = new DrivingRig();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Player;
 using Sixshot.Game.Props;
 using Sixshot.Game.Tests.Modes;
@@ -16,7 +17,7 @@ public class ShotTargetTests
         var agent = new SceneObject("Agent", null).AddComponent<PlayerScript>();
         PlayerScript.instance = agent;
         var target = rig.Add("Target", new Vector3(0, 0, 20));
-        target.Tag = Tags.Enemy;
+        target.Tag = GameTags.Enemy;
         var body = rig.Add("Body", new Vector3(0, 1, 20), target);
         body.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
         var shot = target.AddComponent<ShotTarget>();
