@@ -4,6 +4,7 @@ using Sixshot.Engine.Core;
 namespace Sixshot.Bench;
 
 /// One shipped level played by the bot headless: frames simulated per second and managed bytes per frame.
+/// `-- level --level K` picks level index K (0 by default).
 public sealed class LevelBenchmark : IBenchmark
 {
     public string Name => "level";
@@ -12,7 +13,8 @@ public sealed class LevelBenchmark : IBenchmark
 
     public void Run()
     {
-        var parsed = CommandLine.Parse(new[] { "--headless", "--level", "0", "--autoplay", "--until-outcome", "--seed", "1" });
+        int level = ChosenLevel();
+        var parsed = CommandLine.Parse(new[] { "--headless", "--level", level.ToString(), "--autoplay", "--until-outcome", "--seed", "1" });
         var session = GameSession.Create(parsed.Options, TextWriter.Null, Console.Error);
         session.ClearInputEachFrame();
         SceneManager.LoadScene(session.StartScene);
@@ -29,9 +31,16 @@ public sealed class LevelBenchmark : IBenchmark
         }
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Console.WriteLine($"level 1 by the bot: {frames} frames after warm-up ({frames * FrameTime:F1} s of play), " +
+        Console.WriteLine($"level {level + 1} by the bot: {frames} frames after warm-up ({frames * FrameTime:F1} s of play), " +
                           $"{frames / clock.Elapsed.TotalSeconds:F0} frames/s, {bytes / (double)Math.Max(1, frames):F1} bytes allocated per frame, " +
                           $"outcome: {session.Outcomes.LastOutcome ?? "none"}");
         SceneManager.Reset();
+    }
+
+    private static int ChosenLevel()
+    {
+        var args = Environment.GetCommandLineArgs();
+        int at = Array.IndexOf(args, "--level");
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int level) ? level : 0;
     }
 }
