@@ -6,6 +6,8 @@ internal static class BotTactics
     public static IBotTactic[] Create() => new IBotTactic[]
     {
         new CoverFightTactic(),
+        new ScratchTactic(),
+        new CodeTactic(),
         new RaceTactic(),
         new TargetCarTactic(),
         new TruckTactic(),

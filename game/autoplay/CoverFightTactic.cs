@@ -16,7 +16,7 @@ namespace Sixshot.Game.Autoplay;
 /// sight, which fires as long as the pad is held.
 internal sealed class CoverFightTactic : IBotTactic
 {
-    private readonly PadAim _aim = new();
+    private readonly PadSteering _steering = new();
     private readonly List<ShootingAI> _gunmen = new();
     private readonly List<Transform> _heads = new();
 
@@ -40,7 +40,7 @@ internal sealed class CoverFightTactic : IBotTactic
         var camera = agent?.FpsCamera;
         var target = pad != null && pad.ActiveInHierarchy && agent is { IsDie: false } && camera != null ? ChooseTarget(camera, agent) : null;
         if (target == null) hand.Release(input);
-        else _aim.Toward(hand, input, pad, camera, target.Position);
+        else _steering.Steer(pad, hand, input, target.Position);
     }
 
     /// The head of the nearest live gunman in sight, else of the nearest live one.

@@ -14,7 +14,7 @@ internal sealed class TargetCarTactic : IBotTactic
     /// Seconds of a car's motion the aim leads it by.
     private const float Lead = 0.05f;
 
-    private readonly PadAim _aim = new();
+    private readonly PadSteering _steering = new();
     private MovingCars[] _cars = Array.Empty<MovingCars>();
     private Vector3[] _lastSeen = Array.Empty<Vector3>();
 
@@ -42,7 +42,7 @@ internal sealed class TargetCarTactic : IBotTactic
         var centre = car.Transform.TransformPoint(car.col.Center);
         var moved = car.Transform.Position - _lastSeen[target];
         float dt = MathF.Max(GameClock.DeltaTime, 1e-3f);
-        _aim.Toward(hand, input, pad, agent.FpsCamera, centre + moved / dt * Lead);
+        _steering.Steer(pad, hand, input, centre + moved / dt * Lead);
         Remember();
     }
 
