@@ -81,7 +81,7 @@ internal sealed class WheelSolver
         Vector3 spin = native.AngularVelocity;
         if (DueToSleep(car, wheels, count, velocity, spin, dt))
         {
-            car.Sleep(); // at the start of this step, so it does not sag
+            car.Sleep(); // the package lets it fall one step more (a few millimetres) before it sleeps
             return;
         }
         float inverseMass = 1f / native.Mass;

@@ -60,6 +60,40 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void FallingAsleepAndWakingLeaveAParkedCarWhereItStands()
+    {
+        using var game = new HeadlessGame();
+        var car = BuildCar(game);
+        float worst = 0f;
+        var last = car.Root.Transform.Position;
+        Assert.True(game.RunUntil(() =>
+        {
+            var now = car.Root.Transform.Position;
+            worst = MathF.Max(worst, Vector3.Distance(now, last));
+            last = now;
+            return car.Body.IsSleeping;
+        }, 5f));
+        game.Frames(30);
+        worst = MathF.Max(worst, Vector3.Distance(car.Root.Transform.Position, last));
+        // Going to sleep costs at most the one step of fall the package allows (g dt^2, about 4 mm).
+        Assert.True(worst < 0.0045f, $"moved {worst * 1000f} mm in one frame while settling to sleep");
+
+        var asleep = car.Root.Transform.Position;
+        car.Drive(1f); // a touch of torque wakes it: it dips by no more than that step, and settles back
+        game.Frames(2);
+        car.Drive(0f);
+        float lowest = asleep.Y, highest = asleep.Y;
+        for (int i = 0; i < 90; i++)
+        {
+            game.Frames();
+            lowest = MathF.Min(lowest, car.Root.Transform.Position.Y);
+            highest = MathF.Max(highest, car.Root.Transform.Position.Y);
+        }
+        Assert.True(asleep.Y - lowest < 0.008f && highest - asleep.Y < 0.008f, $"bounced between {lowest} and {highest} around {asleep.Y}");
+        Assert.True(MathF.Abs(car.Root.Transform.Position.Y - asleep.Y) < 0.0045f, $"settled at {car.Root.Transform.Position.Y}, asleep at {asleep.Y}");
+    }
+
+    [Fact]
     public void EqualTorqueDrivesStraightAhead()
     {
         using var game = new HeadlessGame();
