@@ -121,6 +121,22 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
+    public void OfSeveralMainCamerasTheOneOfHighestDepthIsMainAndTiesGoToTheFirst()
+    {
+        var scene = MakeCamera(Vector3.Zero, Vector3.Zero, Tags.MainCamera, depth: 0);
+        var tied = MakeCamera(Vector3.One, Vector3.Zero, Tags.MainCamera, depth: 0);
+        Assert.Same(scene, Camera.Main);
+
+        var level = MakeCamera(Vector3.UnitY, Vector3.Zero, Tags.MainCamera, depth: 1);
+        Assert.Same(level, Camera.Main);
+        Assert.Same(level, Camera.Rendering);
+        level.SceneObject.SetActive(false);
+        Assert.Same(scene, Camera.Main);
+        scene.Enabled = false;
+        Assert.Same(tied, Camera.Main);
+    }
+
+    [Fact]
     public void NoCameraOnceTheSceneIsGone()
     {
         MakeCamera(Vector3.Zero, Vector3.Zero, Tags.MainCamera);
