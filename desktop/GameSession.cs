@@ -16,9 +16,6 @@ namespace Sixshot.Desktop;
 /// engine's stages, the outcome lines and, when asked, the autoplay bot. Never touches raylib.
 public sealed class GameSession
 {
-    /// Levels a --level run can pick: from the sixth on, levels are drawn at random.
-    public const int ChoosableLevels = 5;
-
     private readonly LaunchOptions _options;
 
     private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes)
@@ -44,15 +41,11 @@ public sealed class GameSession
         InputState.Reset();
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
-        if (options.Level is int level && level >= ChoosableLevels)
-        {
-            error.WriteLine($"sixshot: --level takes 0 to {ChoosableLevels - 1}; later levels are drawn at random");
-            return null;
-        }
         if (!OpenSaveData(options, error)) return null;
 
         string start = RegisterScenes(options, error);
         if (start == null) return null;
+        GameManager.ChosenLevel = options.Level;
 
         var outcomes = new OutcomeReporter(Analytics.Sink, output);
         Analytics.Sink = outcomes;

@@ -196,7 +196,7 @@ public sealed class ContentLibrary
             var root = session.ReadFile(file, null);
             if (root != null) ObjectBuilder.BuildSceneRoots(session, root);
         }
-        else if (file.StartsWith("prefabs/", StringComparison.Ordinal)) session.Prototype(RequestNode(file), structural: true);
+        else if (ContentPaths.IsTemplatePath(file)) session.Prototype(RequestNode(file), structural: true);
         else if (ContentAssets.Folders.Where(f => file.StartsWith(f.Key + "/", StringComparison.Ordinal)).Select(f => f.Value).FirstOrDefault() is { } assetType)
             ContentAssets.TryResolve(RequestNode(file), assetType, new BindContext(session, session.Errors, null, null), out _);
         else session.ReadFile(file, null);

@@ -26,6 +26,8 @@ public sealed class AutoplayBot : IFrameStage
     private readonly BotHand _hand = new();
     private readonly List<ShootingAI> _gunmen = new();
     private readonly List<Transform> _heads = new();
+    private readonly TapWalkTactic _tapWalk = new();
+    private IBotTactic _tactic;
     private GameManager _manager;
     private SceneObject _screen;
     private double _screenShownAt;
@@ -52,7 +54,8 @@ public sealed class AutoplayBot : IFrameStage
         }
         _screen = null;
 
-        if (_mode == AutoplayMode.Full && Shown(manager.TouchPad) != null && PlayerScript.instance is { IsDie: false })
+        if (_mode == AutoplayMode.Full && _tactic != null) _tactic.Act(manager, _hand, input);
+        else if (_mode == AutoplayMode.Full && Shown(manager.TouchPad) != null && PlayerScript.instance is { IsDie: false })
             Fight(manager.TouchPad, input);
         else
             _hand.Release(input);
@@ -62,6 +65,8 @@ public sealed class AutoplayBot : IFrameStage
     {
         _manager = manager;
         _screen = null;
+        _tactic = _tapWalk.Applies(scene, manager) ? _tapWalk : null;
+        _tactic?.Begin(scene, manager);
         _gunmen.Clear();
         _heads.Clear();
         foreach (var gunman in scene.FindComponents<ShootingAI>())

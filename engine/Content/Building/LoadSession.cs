@@ -58,7 +58,7 @@ internal sealed class LoadSession
     public SceneObject Prototype(ContentScalar pathNode, bool structural)
     {
         var path = ContentPaths.Normalize(pathNode.Value, out var error);
-        if (path != null && !path.StartsWith("prefabs/", StringComparison.Ordinal)) error = $"templates live in prefabs/; '{pathNode.Value}' is not there";
+        if (path != null && !ContentPaths.IsTemplatePath(path)) error = $"templates live in {string.Join("/ or ", ContentPaths.TemplateFolders)}/; '{pathNode.Value}' is not there";
         else if (path != null && !path.EndsWith(".yaml", StringComparison.Ordinal)) error = $"a template is a .yaml file; '{pathNode.Value}' is not";
         if (error != null)
         {
