@@ -124,7 +124,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         for (int row = 0; row < 10; row++)
             for (int column = 0; column < 20; column++)
             {
-                var brick = new SceneObject($"brick {row}.{column}") { Tag = Tags.Destructible };
+                var brick = new SceneObject($"brick {row}.{column}") { Tag = "Destructible" };
                 brick.Transform.SetParent(wall.Transform, false);
                 brick.Transform.LocalPosition = new Vector3((column - 10) * 0.5f + (row % 2) * 0.25f, 0.125f + row * 0.25f, 0);
                 brick.AddComponent<BoxCollider>().Size = brickSize;

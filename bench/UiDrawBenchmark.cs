@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sixshot.Desktop.Rendering;
 using Sixshot.Desktop.Ui;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
@@ -56,6 +57,7 @@ public sealed class UiDrawBenchmark : IBenchmark
         finally
         {
             UiRenderer.Unload();
+            GpuCache.UnloadAll();
             Raylib.CloseWindow();
             SceneManager.Reset();
             InputState.Reset();

@@ -36,9 +36,6 @@ public sealed class Animator : Behaviour
     /// Seconds the first layer's current state has played (scaled by its speed).
     public float StateTime => Ready() ? _players[0].Time : 0f;
 
-    /// Plays of the first layer's current motion so far (1 = one full play).
-    public float NormalizedTime => Ready() ? _players[0].NormalizedTime : 0f;
-
     /// Whether any layer is in the named state.
     public bool IsInState(string stateName)
     {
@@ -54,10 +51,7 @@ public sealed class Animator : Behaviour
     public bool GetBool(string name) => Get(name) != 0f;
     public void SetFloat(string name, float value) => Set(name, value);
     public float GetFloat(string name) => Get(name);
-    public void SetInteger(string name, int value) => Set(name, value);
-    public int GetInteger(string name) => (int)Get(name);
     public void SetTrigger(string name) => Set(name, 1f);
-    public void ResetTrigger(string name) => Set(name, 0f);
 
     private void Set(string name, float value)
     {

@@ -15,8 +15,15 @@ public sealed class ContentLibrary
     /// The content folder, as a full path.
     public string Root { get; }
 
-    /// Set by RegisterScenes: the scenes in build-index order and the start-up scene.
-    public BuildOrder Order { get; private set; }
+    private BuildOrder _order;
+
+    /// The scenes in build-index order and the start-up scene: read on first use (its problems are reported
+    /// by RegisterScenes and CheckAll), and again by RegisterScenes.
+    public BuildOrder Order
+    {
+        get => _order ??= BuildOrder.Read(this, new ContentErrors());
+        private set => _order = value;
+    }
 
     /// Registers every scene with the SceneManager in build order (call once, before other registrations,
     /// so build indices match). A scene with errors logs them and loads as an empty scene.

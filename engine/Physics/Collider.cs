@@ -7,7 +7,7 @@ namespace Sixshot.Engine.Physics;
 /// Base of the colliders. Centre and size are in the object's local space and scaled by its transform.
 /// A collider belongs to the nearest live rigid body at or above its object; without one it is static and
 /// follows its transform when code moves it. A disabled or inactive collider is neither hit nor touched.
-/// Changes to the editor-set fields take effect at the next physics step (or query after a move).
+/// Changes to the scene-data fields take effect at the next physics step (or query after a move).
 public abstract class Collider : Component
 {
     /// Reports overlaps through the trigger callbacks instead of colliding. Rays pass through triggers.
@@ -62,7 +62,7 @@ public abstract class Collider : Component
     /// False for level geometry, which never joins a rigid body and never enters triggers.
     internal virtual bool CanJoinBody => true;
 
-    /// True when an editor-set size field changed since the shape was built.
+    /// True when a scene-data size field changed since the shape was built.
     protected abstract bool SizeChanged();
 
     protected abstract void RememberSize();

@@ -9,7 +9,7 @@ namespace Sixshot.Engine.Physics;
 /// Makes its object and the colliders at or below it (down to the next rigid body) one simulated body.
 /// The body and the transform stay in sync both ways: the simulation writes the transform after each step,
 /// and moving the transform by code teleports the body. Velocities are world-space, AngularVelocity in
-/// radians per second. Editor-set fields may be changed at run time; they are applied before the next step
+/// radians per second. Scene-data fields may be changed at run time; they are applied before the next step
 /// and before any call on this component.
 public sealed class RigidBody : Component
 {
@@ -302,7 +302,7 @@ public sealed class RigidBody : Component
         _heldVelocity = _heldAngularVelocity = Vector3.Zero;
     }
 
-    /// Applies editor-set fields changed since the last call.
+    /// Applies scene-data fields changed since the last call.
     internal void ApplySettings()
     {
         var native = Handle?.Native;

@@ -18,9 +18,6 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
-    /// Live cameras in the order they became live.
-    public IReadOnlyList<Camera> Cameras => _cameras;
-
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleEffect> ParticleEffects => _particles;
 
@@ -37,14 +34,14 @@ public sealed class RenderWorld
     }
 
     /// The live camera tagged "MainCamera" of highest depth; among equal depths, the one that became live
-    /// first. A level's own view (a higher depth) thus takes over from the scene's usual one.
+    /// last (so a level that brings its own main camera with a higher depth takes over from the agent's).
     public Camera MainCamera
     {
         get
         {
             Camera best = null;
             foreach (var camera in _cameras)
-                if (camera.CompareTag(Tags.MainCamera) && (best == null || camera.Depth > best.Depth)) best = camera;
+                if (camera.CompareTag(Tags.MainCamera) && (best == null || camera.Depth >= best.Depth)) best = camera;
             return best;
         }
     }

@@ -154,7 +154,8 @@ internal sealed class TapWalkTactic : IBotTactic
         if (camera == null) return false;
         var projected = camera.WorldToScreenPoint(point);
         var candidate = new Vector2(projected.X, projected.Y);
-        if (projected.Z <= 0f || !camera.ContainsScreenPoint(candidate)) return false;
+        var size = Camera.ScreenSize;
+        if (projected.Z <= 0f || candidate.X < 0f || candidate.Y < 0f || candidate.X >= size.X || candidate.Y >= size.Y) return false;
         if (!Physics.Raycast(camera.ScreenPointToRay(candidate), out var hit, 100f)) return false;
         if (Flat(hit.Point - point).Length() > TapTolerance) return false;
         screen = candidate;

@@ -13,6 +13,10 @@ public sealed class LevelInfo : Component
     /// One lower-case word.
     public string Mode;
 
+    /// Whether an agent left standing loses the level in time (gunmen, seekers, escaping targets);
+    /// false for levels that simply wait for the player, such as a code search.
+    public bool WaitingLoses = true;
+
     /// The info of the level the manager has active, or null.
     public static LevelInfo OfActiveLevel(GameManager manager)
     {

@@ -1,5 +1,6 @@
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Modes;
 
 namespace Sixshot.Game.Flow;
@@ -13,7 +14,7 @@ public class TriggerFinish : Behaviour
     /// Every entry acts again; the game manager's completion latch makes a second completion harmless.
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.Transform.Root.SceneObject.CompareTag(Tags.Player)) return;
+        if (!other.Transform.Root.SceneObject.CompareTag(GameTags.Player)) return;
         if (IsLastOnce) GameManager.ins.LevelComplete();
         else if (MoveToClickPoint.instance != null) MoveToClickPoint.instance.GetOutOfdoor = true;
     }

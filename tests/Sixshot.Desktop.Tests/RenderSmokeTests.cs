@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixshot.Desktop.Hosting;
+using Sixshot.Desktop.Rendering;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Maths;
@@ -156,6 +157,26 @@ public class RenderSmokeTests : IClassFixture<RenderWindow>, IDisposable
         picture.Fill(Color.Green);
         picture.Apply();
         Assert.True(IsGreen(_window.Draw().At(cx, cy + 20)));
+    }
+
+    [DisplayFact]
+    public void TheSharedGpuCacheFreesWhatNobodyDrewForAWhileAndUploadsItAgainWhenAsked()
+    {
+        GpuCache.UnloadAll();
+        var mesh = Mesh.Primitive(PrimitiveType.Sphere);
+        var idle = new Texture(2, 2);
+        var busy = new Texture(2, 2);
+        Assert.NotNull(GpuCache.Mesh(mesh));
+        GpuCache.Texture(idle);
+        for (int frame = 0; frame < 900; frame++)
+        {
+            GpuCache.BeginFrame();
+            GpuCache.Texture(busy);
+        }
+        Assert.Equal((0, 1), (GpuCache.MeshCount, GpuCache.TextureCount));
+        Assert.NotNull(GpuCache.Mesh(mesh));
+        Assert.NotEqual(0u, GpuCache.Texture(idle).Id);
+        Assert.Equal((1, 2), (GpuCache.MeshCount, GpuCache.TextureCount));
     }
 
     [DisplayFact]

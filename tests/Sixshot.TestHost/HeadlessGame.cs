@@ -1,16 +1,18 @@
 using Sixshot.Engine;
 using Sixshot.Engine.Core;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.TestHost;
 
-/// A headless loop for tests: the game's standard loop (physics, UI events, tweens) on a fresh running
-/// scene, a fixed frame time, and helpers to step it.
+/// A headless loop for tests: the game's assets registered, the standard loop (physics, UI events, tweens)
+/// on a fresh running scene, a fixed frame time, and helpers to step it.
 public sealed class HeadlessGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
     public HeadlessGame(string sceneName = "Test")
     {
+        GameAssets.Register();
         SceneManager.Reset();
         GameLoop.ResetClock();
         Loop = StandardLoop.Create();

@@ -38,11 +38,9 @@ internal sealed class LoadSession
     }
 
     /// The parsed root of a content file, reporting its problems once per load. Null when missing or broken.
-    public ContentNode ReadFile(string relativePath, ContentNode at) => ReadFile(relativePath, at, out _);
-
-    public ContentNode ReadFile(string relativePath, ContentNode at, out string text)
+    public ContentNode ReadFile(string relativePath, ContentNode at)
     {
-        var file = Library.ReadParsed(relativePath, out var errors, out var missing, out text);
+        var file = Library.ReadParsed(relativePath, out var errors, out var missing, out _);
         if (missing != null)
         {
             if (at != null) Errors.Add(at, missing);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Actors.Common;
 
@@ -18,7 +19,7 @@ public static class SightRay
         Physics.Raycast(eye.Position, eye.Forward, out hit, length, Layers.DefaultRaycastMask);
 
     /// Whether the root of the collider hit is tagged "Player".
-    public static bool HitsPlayerRoot(in RaycastHit hit) => hit.Collider.Transform.Root.SceneObject.CompareTag(Tags.Player);
+    public static bool HitsPlayerRoot(in RaycastHit hit) => hit.Collider.Transform.Root.SceneObject.CompareTag(GameTags.Player);
 
     /// Aims and casts; true when the root of the first collider hit is tagged "Player".
     public static bool SeesPlayer(Transform eye, Vector3 target, out RaycastHit hit)

@@ -54,7 +54,7 @@ public class QueryTests
     public void AChildColliderIsReportedOnItsOwnObjectWithItsRootAndBody()
     {
         using var game = new HeadlessGame();
-        var enemy = new SceneObject("Enemy") { Tag = Tags.Enemy };
+        var enemy = new SceneObject("Enemy") { Tag = "Enemy" };
         enemy.Transform.Position = new Vector3(0, 0, 5);
         var body = PhysicsScene.Body(enemy, kinematic: true);
         var hips = new SceneObject("hips");

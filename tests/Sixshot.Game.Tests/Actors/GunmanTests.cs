@@ -4,6 +4,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Tests.Actors;
 
@@ -85,7 +86,7 @@ public class GunmanTests
             fight.Game.Frames(1);
         }
 
-        Assert.Equal(dies ? Tags.Untagged : Tags.Enemy, gunman.SceneObject.Tag);
+        Assert.Equal(dies ? Tags.Untagged : GameTags.Enemy, gunman.SceneObject.Tag);
         Assert.Equal(!dies, gunman.AnimatorComponent.Enabled);
         if (dies) Assert.False(gunman.MuzzleFlash.ActiveSelf);
         fight.Game.Seconds(3.8f);

@@ -7,6 +7,7 @@ using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
 using Sixshot.Game.Props;
@@ -54,7 +55,7 @@ internal sealed class StealthRig : IDisposable
         floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 0.2f, 60f);
 
         // The agent is a root of the scene, as levels make it (a sight ray or a trigger tests the root's tag).
-        Agent = new SceneObject("Agent") { Tag = Tags.Player };
+        Agent = new SceneObject("Agent") { Tag = GameTags.Player };
         Agent.SetActive(false);
         Agent.Transform.Position = new Vector3(0f, 0f, -20f);
         var body = Agent.AddComponent<RigidBody>();

@@ -7,6 +7,7 @@ using Sixshot.Engine.Physics;
 using Sixshot.Engine.Storage;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
 using Sixshot.Game.Player;
@@ -84,7 +85,7 @@ internal sealed class GameWorld : IDisposable
         Manager.UpdateEnemy();
     }
 
-    public SceneObject[] LiveEnemies => SceneObject.FindAllWithTag(Tags.Enemy);
+    public SceneObject[] LiveEnemies => SceneObject.FindAllWithTag(GameTags.Enemy);
 
     public SceneObject ActiveLevel => Array.Find(Levels, level => level.ActiveSelf);
 
@@ -187,13 +188,13 @@ internal sealed class GameWorld : IDisposable
     private static AudioSource Source(SceneObject parent, string name, string clip)
     {
         var source = Child(parent, name).AddComponent<AudioSource>();
-        source.Clip = GameSounds.Get(clip);
+        source.Clip = SoundLibrary.Get(clip);
         return source;
     }
 
     private static SceneObject BuildAgent(Scene scene, GameManager manager)
     {
-        var agent = new SceneObject("Agent", scene) { Tag = Tags.Player };
+        var agent = new SceneObject("Agent", scene) { Tag = GameTags.Player };
         agent.SetActive(false);
         var body = agent.AddComponent<RigidBody>();
         body.IsKinematic = true;
@@ -264,7 +265,7 @@ internal sealed class GameWorld : IDisposable
         for (int i = 0; i < plan.Enemies.Count; i++)
         {
             var enemy = Child(level, "Enemy" + i);
-            enemy.Tag = Tags.Enemy;
+            enemy.Tag = GameTags.Enemy;
             enemy.Transform.LocalPosition = plan.Enemies[i];
             enemy.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Tests.Actors;
 
 namespace Sixshot.Game.Tests.Flow;
@@ -7,10 +8,10 @@ namespace Sixshot.Game.Tests.Flow;
 public class LevelTriggerTests
 {
     [Theory]
-    [InlineData(true, true, Tags.Player, true, false)]      // the last trigger completes the level
-    [InlineData(false, true, Tags.Player, false, true)]     // another one sends the tap-to-move agent out
-    [InlineData(false, false, Tags.Player, false, false)]   // without a tap-to-move agent it changes nothing
-    [InlineData(true, true, Tags.Enemy, false, false)]      // only the agent counts
+    [InlineData(true, true, GameTags.Player, true, false)]      // the last trigger completes the level
+    [InlineData(false, true, GameTags.Player, false, true)]     // another one sends the tap-to-move agent out
+    [InlineData(false, false, GameTags.Player, false, false)]   // without a tap-to-move agent it changes nothing
+    [InlineData(true, true, GameTags.Enemy, false, false)]      // only the agent counts
     public void ATriggerActsOnlyForTheAgent(bool last, bool tapAgent, string tag, bool completes, bool getsOut)
     {
         using var rig = new StealthRig();

@@ -6,6 +6,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Storage;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Player;
 
@@ -26,7 +27,7 @@ internal sealed class GameSceneRun : IDisposable
         PersistentStore.UseMemory();
         PersistentStore.SetInt(SaveKeys.Level, level);
         Analytics.Sink = new MemoryAnalytics();
-        ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
+        GameAssets.Register();
         Library = new ContentLibrary(ContentLibrary.LocateRoot());
         RegisterErrors = Library.RegisterScenes();
         Loop = StandardLoop.Create();
