@@ -21,9 +21,7 @@ internal sealed class GameSceneRun : IDisposable
     /// Loads the game scene with the given level, or, fromStartup, the scene the game opens with.
     public GameSceneRun(int level, bool fromStartup = false)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
+        EngineState.Reset();
         PersistentStore.UseMemory();
         PersistentStore.SetInt(SaveKeys.Level, level);
         Analytics.Sink = new MemoryAnalytics();
@@ -91,10 +89,7 @@ internal sealed class GameSceneRun : IDisposable
 
     public void Dispose()
     {
-        SceneManager.Reset();
-        GameClock.TimeScale = 1f;
+        EngineState.Reset();
         PersistentStore.UseMemory();
-        Analytics.Sink = null;
-        InputState.Reset();
     }
 }
