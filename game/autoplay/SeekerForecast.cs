@@ -25,7 +25,7 @@ internal sealed class SeekerForecast
     /// Sight lines blocked only by the level's walls and props (not by figures).
     private static readonly int WallMask = 1 << Layers.Default;
 
-    public readonly struct Pose
+    private readonly struct Pose
     {
         public Pose(Vector3 position, Quaternion rotation, float earliest, float latest)
         {
@@ -64,8 +64,6 @@ internal sealed class SeekerForecast
         _range = PlayerFinder.SightRange(seeker.fov);
         BuildCircuit();
     }
-
-    public IReadOnlyList<Pose> Ahead => _ahead;
 
     /// Where on the agent the seeker looks, from the agent's feet.
     public Vector3 TargetOffset(Transform agent) => _seeker.Target.Position - agent.Position;
@@ -148,7 +146,7 @@ internal sealed class SeekerForecast
 
     /// Whether the seeker in the pose would see the agent's chest at the point: the seeker's own test with
     /// margins, and a sight line that no wall cuts.
-    public bool Sees(in Pose pose, Vector3 point)
+    private bool Sees(in Pose pose, Vector3 point)
     {
         var cone = pose.Position + Vector3.Transform(_cone, pose.Rotation);
         var forward = Vector3.Transform(_coneForward, pose.Rotation);
@@ -160,7 +158,8 @@ internal sealed class SeekerForecast
         return length < 1e-3f || !Physics.Raycast(eye, line / length, out _, length, WallMask);
     }
 
-    /// One lap of the patrol from its first point, walks, pauses and turns alike (times do not matter here).
+    /// The patrol's poses, walks, pauses and turns alike (times do not matter here): from where the seeker
+    /// stands twice round its circuit, which covers both its first lap and every one after.
     private void BuildCircuit()
     {
         var points = _seeker.WayTracks;
@@ -170,7 +169,6 @@ internal sealed class SeekerForecast
         var position = t.Position;
         var rotation = t.Rotation;
         _ahead.Clear();
-        // Two laps: the first from where the seeker stands, the second as it goes round for ever after.
         for (int i = 0; i < 2 * points.Length + 1; i++)
         {
             int index = (_seeker.CurrenTrack + i) % points.Length;
