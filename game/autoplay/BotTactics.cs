@@ -8,5 +8,6 @@ internal static class BotTactics
         new CoverFightTactic(),
         new ScratchTactic(),
         new CodeTactic(),
+        new TapWalkTactic(),
     };
 }
