@@ -8,6 +8,7 @@ internal static class BotTactics
         new CoverFightTactic(),
         new ScratchTactic(),
         new CodeTactic(),
+        new TapWalkTactic(),
         new RaceTactic(),
         new TargetCarTactic(),
         new TruckTactic(),

@@ -2,7 +2,8 @@ using Sixshot.Engine.Core;
 
 namespace Sixshot.Game.Props;
 
-/// Each time its object becomes active: switches one list of objects on, then another off.
+/// Each time its object becomes active, switches one list of objects on and then another off (an object
+/// named in both ends inactive). A level branch uses it to set up the scene around it.
 public class EnableActivateOrDeactivate : Behaviour
 {
     public SceneObject[] ActivateObj = Array.Empty<SceneObject>();
@@ -10,7 +11,7 @@ public class EnableActivateOrDeactivate : Behaviour
 
     protected override void OnActivate()
     {
-        foreach (var obj in ActivateObj) obj.SetActive(true);
-        foreach (var obj in DeactivateObj) obj.SetActive(false);
+        foreach (var obj in ActivateObj) obj?.SetActive(true);
+        foreach (var obj in DeactivateObj) obj?.SetActive(false);
     }
 }

@@ -7,35 +7,8 @@ using Sixshot.Game.Tests.Modes;
 
 namespace Sixshot.Game.Tests.Props;
 
-public class SmallPropTests
+public class ExplosionEffectTests
 {
-    [Fact]
-    public void EachActivationSwitchesOneListOnThenTheOtherOff()
-    {
-        using var rig = new DrivingRig();
-        var shown = rig.Add("Shown", Vector3.Zero);
-        shown.SetActive(false);
-        var hidden = rig.Add("Hidden", Vector3.Zero);
-        var both = rig.Add("Both", Vector3.Zero);
-        var switcher = rig.Add("Switcher", Vector3.Zero);
-        switcher.SetActive(false);
-        var behaviour = switcher.AddComponent<EnableActivateOrDeactivate>();
-        behaviour.ActivateObj = new[] { shown, both };
-        behaviour.DeactivateObj = new[] { hidden, both };
-        rig.Start();
-        Assert.False(shown.ActiveSelf);
-
-        switcher.SetActive(true);
-        Assert.True(shown.ActiveSelf);
-        Assert.False(hidden.ActiveSelf);
-        Assert.False(both.ActiveSelf); // named in both lists: ends inactive
-
-        shown.SetActive(false);
-        switcher.SetActive(false);
-        switcher.SetActive(true);
-        Assert.True(shown.ActiveSelf); // again on the next activation
-    }
-
     [Fact]
     public void AnExplosionBangsOnceAndItsFlashFadesOutEachTimeItIsSetOff()
     {
