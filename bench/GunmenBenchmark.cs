@@ -144,20 +144,22 @@ public sealed class GunmenBenchmark : IBenchmark
         protected override void PhysicsTick()
         {
             if (Heads.Count == 0) return;
+            long start = Stopwatch.GetTimestamp();
             Cast(Heads[_next++ % Heads.Count].Position);
+            Ms += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
         protected override void FrameTick()
         {
+            long start = Stopwatch.GetTimestamp();
             foreach (var head in Heads) Cast(head.Position);
+            Ms += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
         private void Cast(Vector3 target)
         {
             var direction = Vector3.Normalize(target - Eye);
-            long start = Stopwatch.GetTimestamp();
             Physics.Raycast(Eye, direction, out _, 100f);
-            Ms += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Recording.Ray(direction);
         }
     }

@@ -17,7 +17,7 @@ internal sealed class TriggerTracker
 {
     private readonly DynamicTree _tree;
     private readonly List<IDynamicTreeProxy> _candidates = new(32);
-    private readonly List<TriggerContact> _now = new(16);
+    private List<TriggerContact> _now = new(16);
 
     public TriggerTracker(DynamicTree tree) => _tree = tree;
 
@@ -29,11 +29,12 @@ internal sealed class TriggerTracker
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            var inside = trigger.Inside ??= new List<TriggerContact>(8);
+            var inside = trigger.Inside ??= new List<TriggerContact>(16);
             FindOverlaps(trigger);
             Compare(trigger, inside);
-            inside.Clear();
-            inside.AddRange(_now);
+            // This step's overlaps become the trigger's; its old list is the next scratch list.
+            trigger.Inside = _now;
+            _now = inside;
         }
     }
 
