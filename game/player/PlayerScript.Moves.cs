@@ -121,13 +121,16 @@ public partial class PlayerScript
     }
 
     /// Carries the agent from the zipline station's StartingPos to its Endpos over its Time, once a frame;
-    /// it keeps to that station even after the advance has made the next one current.
+    /// it keeps to that station even after the advance has made the next one current. The body's velocity is
+    /// cleared with each placing: gravity would otherwise gather the whole ride's fall speed and throw the
+    /// agent down through the ground where the ride ends.
     public IEnumerator ZiplineFunction()
     {
         var S = AllTracks;
         while (S.ElapsedTime < S.Time)
         {
             Transform.Position = Vector3.Lerp(S.StartingPos.Position, S.Endpos.Position, Math.Clamp(S.ElapsedTime / S.Time, 0f, 1f));
+            rb.Velocity = Vector3.Zero;
             S.ElapsedTime += GameClock.DeltaTime;
             yield return null;
         }

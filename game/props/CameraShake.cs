@@ -17,6 +17,8 @@ public class CameraShake : Behaviour
 
     private Transform _camera;
     private Vector3 _offset;
+    private Vector3 _rest;     // where the camera stands without the shake
+    private Vector3 _written;  // what the shake last wrote
     private float _amplitude;
     private float _age;
 
@@ -29,6 +31,7 @@ public class CameraShake : Behaviour
         _amplitude = Strength * (1f - Mathx.Clamp01(distance / Radius));
         if (_amplitude <= 0f) return;
         _camera = camera.Transform;
+        _rest = _written = _camera.LocalPosition;
         _age = 0f;
     }
 
@@ -46,14 +49,16 @@ public class CameraShake : Behaviour
         float fade = 1f - _age / Duration;
         float phase = _age * 60f;
         var offset = new Vector3(MathF.Sin(phase * 1.7f), MathF.Sin(phase * 2.3f + 1f), MathF.Sin(phase * 1.1f + 2f) * 0.3f) * (_amplitude * fade * fade);
-        _camera.LocalPosition += offset - _offset;
+        if (_camera.LocalPosition != _written) _rest = _camera.LocalPosition - _offset; // moved by someone else meanwhile
+        _written = _camera.LocalPosition = _rest + offset;
         _offset = offset;
     }
 
     // Takes back what is left of the offset and ends the shake.
     private void Settle()
     {
-        if (_camera != null && !_camera.SceneObject.IsDestroyed) _camera.LocalPosition -= _offset;
+        if (_camera != null && !_camera.SceneObject.IsDestroyed)
+            _camera.LocalPosition = _camera.LocalPosition == _written ? _rest : _camera.LocalPosition - _offset;
         _camera = null;
         _offset = Vector3.Zero;
     }

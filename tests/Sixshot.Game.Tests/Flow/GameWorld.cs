@@ -40,6 +40,11 @@ internal sealed class GameWorld : IDisposable
 {
     public const float WalkingSpeed = 4f;
 
+    /// The agent's arms: the bool parameters its animation names, and one still state.
+    private static readonly AnimatorController ArmsController = new("arms",
+        new[] { "Idle", "Walk", "Shoot", "Reload", "Land" }.Select(n => new AnimatorParameter(n, AnimatorParameterType.Bool)).ToArray(),
+        new[] { new AnimatorLayer("Base", new[] { new AnimatorState("Idle", new KeyframeClip("Idle", 1f, Array.Empty<ClipTrack>()), loop: true) }, Array.Empty<AnimatorTransition>(), 0) });
+
     private readonly LevelPlan[] _plans;
     private readonly Action<GameManager> _configure;
 
@@ -241,6 +246,7 @@ internal sealed class GameWorld : IDisposable
         script.HealthBar = new Stat { MaxHealth = 100f, CurrentHealth = 100f };
         script.ProgressionBar = Widget<Slider>(manager.GamePlayUI, "Progress");
         script.Anim = arms.AddComponent<Animator>();
+        script.Anim.Controller = ArmsController;
         script.LandAnim = "Land";
         script.LadderObj = Child(camera, "LadderArms", active: false);
         script.ZiplineObj = Child(camera, "ZiplineArms", active: false);
