@@ -16,6 +16,7 @@ public sealed class AnimationBenchmark : IBenchmark
         var loop = new GameLoop();
         SceneManager.StartEmpty("Bench");
         var controller = ControllerLoader.Parse("""
+            format: 1
             parameters: { Run: bool }
             states:
               - { name: Walk, pose: RifleWalk }

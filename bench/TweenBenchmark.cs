@@ -51,7 +51,7 @@ public sealed class TweenBenchmark : IBenchmark
         SceneManager.Reset();
         GameLoop.ResetClock();
         var loop = new GameLoop();
-        loop.TweenStages.Add(new TweenRunner());
+        loop.Add(FramePhase.Tweens, new TweenRunner());
         SceneManager.StartEmpty("Bench");
         for (int i = 0; i < Count; i++) start(new SceneObject("t" + i).Transform, i);
         var times = Measure.Times(300, 2000, () => loop.Frame(1f / 60f));

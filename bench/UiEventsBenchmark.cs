@@ -17,7 +17,7 @@ public sealed class UiEventsBenchmark : IBenchmark
         InputState.Reset();
         InputState.Current.ScreenSize = new System.Numerics.Vector2(1080, 1920);
         var loop = new GameLoop();
-        loop.InputStages.Add(new EventSystem());
+        loop.Add(FramePhase.UiEvents, new EventSystem());
         SceneManager.StartEmpty("Bench");
         UiBenchHud.Build();
         int frame = 0;

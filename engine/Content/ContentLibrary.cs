@@ -15,8 +15,15 @@ public sealed class ContentLibrary
     /// The content folder, as a full path.
     public string Root { get; }
 
-    /// Set by RegisterScenes: the scenes in build-index order and the start-up scene.
-    public BuildOrder Order { get; private set; }
+    private BuildOrder _order;
+
+    /// The scenes in build-index order and the start-up scene: read on first use (its problems are reported
+    /// by RegisterScenes and CheckAll), and again by RegisterScenes.
+    public BuildOrder Order
+    {
+        get => _order ??= BuildOrder.Read(this, new ContentErrors());
+        private set => _order = value;
+    }
 
     /// Registers every scene with the SceneManager in build order (call once, before other registrations,
     /// so build indices match). A scene with errors logs them and loads as an empty scene.
@@ -196,7 +203,7 @@ public sealed class ContentLibrary
             var root = session.ReadFile(file, null);
             if (root != null) ObjectBuilder.BuildSceneRoots(session, root);
         }
-        else if (file.StartsWith("prefabs/", StringComparison.Ordinal)) session.Prototype(RequestNode(file), structural: true);
+        else if (ContentPaths.IsTemplatePath(file)) session.Prototype(RequestNode(file), structural: true);
         else if (ContentAssets.Folders.Where(f => file.StartsWith(f.Key + "/", StringComparison.Ordinal)).Select(f => f.Value).FirstOrDefault() is { } assetType)
             ContentAssets.TryResolve(RequestNode(file), assetType, new BindContext(session, session.Errors, null, null), out _);
         else session.ReadFile(file, null);

@@ -64,7 +64,7 @@ internal static class PoseSheet
         var scene = SceneManager.StartEmpty("Sheet");
         var figure = C.Build(cell.Label, cell.Look, cell.Carry, scene);
         Props(scene, cell.Prop);
-        var controller = ControllerLoader.Parse($"states: [ {{ name: Shown, pose: {cell.Pose} }} ]", "sheet.yaml");
+        var controller = ControllerLoader.Parse($"format: 1\nstates: [ {{ name: Shown, pose: {cell.Pose} }} ]", "sheet.yaml");
         var animator = figure.AddComponent<Animator>();
         animator.Controller = controller;
         animator.Play("Shown");

@@ -29,7 +29,7 @@ internal static class RagdollStrip
             var bones = HumanoidBones.Names.Select(n => RigSearch.Find(figure.Transform, n)).ToArray();
             HumanoidBuilder.AddBodyColliders(bones, rigidBodies: true);
             var animator = figure.AddComponent<Animator>();
-            animator.Controller = ControllerLoader.Parse("states: [ { name: A, pose: StandShoot } ]", "a.yaml");
+            animator.Controller = ControllerLoader.Parse("format: 1\nstates: [ { name: A, pose: StandShoot } ]", "a.yaml");
             figure.AddComponent<Ragdoll>();
             for (int f = 0; f < 30; f++) loop.Frame(1f / 60f);
             animator.Enabled = false;

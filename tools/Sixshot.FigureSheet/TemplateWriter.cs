@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using Sixshot.Engine.Animation;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
@@ -24,6 +25,7 @@ internal sealed class TemplateWriter
         var writer = new TemplateWriter(controllerPaths);
         foreach (var line in comment.Split('\n')) writer._text.Append("# ").Append(line).Append('\n');
         writer._text.Append("# Written by tools/Sixshot.FigureSheet (--templates); change the builder and write again.\n");
+        writer._text.Append(ContentFormat.Line).Append('\n');
         writer.Object(root, 0, root: true);
         return writer._text.ToString();
     }

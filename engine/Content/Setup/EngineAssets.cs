@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Audio;
 using Sixshot.Engine.Rendering;
@@ -7,7 +6,7 @@ namespace Sixshot.Engine.Content;
 
 /// The engine's own asset fields: a mesh by primitive name, a material from materials/*.yaml (or inline),
 /// a sound by its name in the SoundLibrary, an animation controller from controllers/*.yaml.
-public sealed partial class EngineAssets : IContentSetup
+public sealed class EngineAssets : IContentSetup
 {
     public void Setup()
     {
@@ -24,25 +23,5 @@ public sealed partial class EngineAssets : IContentSetup
         return null;
     }
 
-    private static AnimatorController LoadController(AssetFile file)
-    {
-        try
-        {
-            return ControllerLoader.Parse(file.Text, file.Path);
-        }
-        catch (ControllerLoadException failed)
-        {
-            foreach (var line in failed.Errors)
-            {
-                var located = Located().Match(line);
-                if (located.Success) file.Error(int.Parse(located.Groups[1].Value), int.Parse(located.Groups[2].Value), located.Groups[3].Value);
-                else file.Error(1, 1, line.StartsWith(file.Path + ": ", StringComparison.Ordinal) ? line[(file.Path.Length + 2)..] : line);
-            }
-            return null;
-        }
-    }
-
-    // "controllers/gunman.yaml:12:5: message"
-    [GeneratedRegex(@"^.*?:(\d+):(\d+): (.*)$")]
-    private static partial Regex Located();
+    private static AnimatorController LoadController(AssetFile file) => ControllerLoader.Read(file);
 }

@@ -60,6 +60,7 @@ public class AnimatorTests
     {
         using var game = new HeadlessGame();
         var controller = Figures.Parse("""
+            format: 1
             layers:
               - name: Legs
                 states: [ { name: Idle, pose: Idle }, { name: Walk, pose: Walk } ]
@@ -137,6 +138,7 @@ public class AnimatorTests
     {
         using var game = new HeadlessGame();
         var controller = Figures.Parse("""
+            format: 1
             parameters: { Up: bool }
             states:
               - { name: Rest, pose: Idle }
@@ -199,6 +201,7 @@ public class AnimatorTests
     {
         using var game = new HeadlessGame();
         var controller = ControllerLoader.Parse("""
+            format: 1
             parameters: { Open: bool }
             clips:
               Closed: { tracks: [ { path: Left, position: [[0, 0, 0, 0]] } ] }

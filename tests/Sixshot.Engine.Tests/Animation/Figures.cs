@@ -9,6 +9,7 @@ namespace Sixshot.Engine.Tests.Animation;
 internal static class Figures
 {
     public const string GunmanYaml = """
+        format: 1
         blend: 0.2
         parameters:
           Sprint: bool

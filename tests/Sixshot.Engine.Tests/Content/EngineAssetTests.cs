@@ -14,12 +14,13 @@ public class EngineAssetTests
 
     private static ContentFolder Folder() => new ContentFolder()
         .Write("materials/brick.yaml", "Name: Brick\nColor: \"#804020\"\n")
-        .Write("controllers/gunman.yaml", "parameters: { walk: bool }\nstates: [ { name: Idle, pose: Idle }, { name: Walk, pose: Walk } ]\n");
+        .Write("controllers/gunman.yaml", "format: 1\nparameters: { walk: bool }\nstates: [ { name: Idle, pose: Idle }, { name: Walk, pose: Walk } ]\n");
 
     [Fact]
     public void EngineComponentsTakeMeshesMaterialsSoundsAndControllers()
     {
         using var folder = Folder().Write("scenes/Test.yaml", """
+            format: 1
             objects:
               - name: Wall
                 components:
@@ -49,6 +50,7 @@ public class EngineAssetTests
     }
 
     private const string Hud = """
+        format: 1
         objects:
           - name: Manager
             components: [{ type: Receiver }]
@@ -79,7 +81,7 @@ public class EngineAssetTests
         start.GetComponent<Button>().OnClick.Invoke();
         start.GetComponent<EventTrigger>().Entries[0].Callback.Invoke(new PointerEventData());
         Assert.Equal((2, 10), (receiver.Level, receiver.Pings));
-        Assert.StartsWith($"{Path.GetFileName(folder.Root)}/scenes/Test.yaml:12:", start.GetComponent<Button>().OnClick.Bindings[0].Location);
+        Assert.StartsWith($"{Path.GetFileName(folder.Root)}/scenes/Test.yaml:13:", start.GetComponent<Button>().OnClick.Bindings[0].Location);
 
         var written = ContentWriter.WriteScene(scene);
         Assert.Contains("AnchoredPosition: [0, -300]", written);
@@ -95,9 +97,9 @@ public class EngineAssetTests
     [InlineData("{ type: Animator, Controller: controllers/none.yaml }", "no file 'controllers/none.yaml'")]
     public void UnknownAssetsAreLocatedAtTheField(string component, string message)
     {
-        using var folder = Folder().Write("scenes/Test.yaml", $"objects:\n  - components: [{component}]\n");
+        using var folder = Folder().Write("scenes/Test.yaml", $"format: 1\nobjects:\n  - components: [{component}]\n");
         var error = Assert.Single(folder.Errors());
-        Assert.Equal(("scenes/Test.yaml", 2), (error.File, error.Line));
+        Assert.Equal(("scenes/Test.yaml", 3), (error.File, error.Line));
         Assert.Contains(message, error.Message);
     }
 
@@ -105,10 +107,10 @@ public class EngineAssetTests
     public void ControllerProblemsKeepTheirPlaceInTheControllerFile()
     {
         using var folder = Folder()
-            .Write("controllers/broken.yaml", "parameters: { walk: bool }\nstates:\n  - { name: Idle, pose: Nope }\n")
-            .Write("scenes/Test.yaml", "objects:\n  - components: [{ type: Animator, Controller: controllers/broken.yaml }]\n");
+            .Write("controllers/broken.yaml", "format: 1\nparameters: { walk: bool }\nstates:\n  - { name: Idle, pose: Nope }\n")
+            .Write("scenes/Test.yaml", "format: 1\nobjects:\n  - components: [{ type: Animator, Controller: controllers/broken.yaml }]\n");
         var error = Assert.Single(folder.Errors());
-        Assert.Equal(("controllers/broken.yaml", 3), (error.File, error.Line));
+        Assert.Equal(("controllers/broken.yaml", 4), (error.File, error.Line));
         Assert.Single(folder.Library.CheckAll(), e => e.File == "controllers/broken.yaml");
     }
 }

@@ -10,6 +10,7 @@ public class TemplateTests
     // Gunman holds a copy of Gun, which holds a Muzzle: overrides reach two templates deep.
     private static ContentFolder Templates() => new ContentFolder()
         .Write("prefabs/Gun.yaml", """
+            format: 1
             name: Gun
             tag: Gun
             components:
@@ -23,6 +24,7 @@ public class TemplateTests
                     Point: ..
             """)
         .Write("prefabs/Gunman.yaml", """
+            format: 1
             name: Gunman
             tag: Enemy
             components:
@@ -38,6 +40,7 @@ public class TemplateTests
             """);
 
     private const string TwoGunmen = """
+        format: 1
         objects:
           - name: Other
             components: [{ type: Receiver }]
@@ -111,6 +114,7 @@ public class TemplateTests
     public void TemplateFieldsAreDetachedAndCopiedAtRunTime()
     {
         using var folder = Templates().Write("scenes/Test.yaml", """
+            format: 1
             objects:
               - name: Spawner
                 components:
@@ -136,6 +140,7 @@ public class TemplateTests
     public void CopiesCallTheirOwnBindingTargets()
     {
         using var folder = new ContentFolder().Write("prefabs/Panel.yaml", """
+            format: 1
             name: Panel
             components:
               - type: Gadget
@@ -181,6 +186,7 @@ public class TemplateTests
     public void ATemplateMayHoldAFieldPointingAtItself()
     {
         using var folder = new ContentFolder().Write("prefabs/Spawner.yaml", """
+            format: 1
             name: Spawner
             components:
               - type: Gadget

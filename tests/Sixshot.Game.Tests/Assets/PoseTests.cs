@@ -16,7 +16,7 @@ public class PoseTests
         var root = new SceneObject(pose);
         var bones = HumanoidBuilder.BuildSkeleton(root);
         var animator = root.AddComponent<Animator>();
-        animator.Controller = ControllerLoader.Parse($"states: [ {{ name: Shown, pose: {pose} }} ]", "pose.yaml");
+        animator.Controller = ControllerLoader.Parse($"format: 1\nstates: [ {{ name: Shown, pose: {pose} }} ]", "pose.yaml");
         return (animator, bones);
     }
 
