@@ -6,5 +6,6 @@ internal static class BotTactics
     public static IBotTactic[] Create() => new IBotTactic[]
     {
         new CoverFightTactic(),
+        new BreachTactic(),
     };
 }
