@@ -4,9 +4,10 @@ using Sixshot.Game.Props;
 
 namespace Sixshot.Bench;
 
-/// One shipped level played by the bot headless: frames simulated per second and managed bytes per frame, over
-/// the whole attempt after the warm-up and over the frames in which a blown-up wall's bricks are flying (a wall
-/// that has exploded and is not yet cleared away). `-- level --level K` picks level index K (default 0).
+/// Shipped levels played by the bot headless: frames simulated per second and managed bytes per frame, over
+/// the play after the warm-up and, where a wall is blown up, over the frames in which its bricks fly (a wall
+/// that has exploded and is not yet cleared away). Plays level index 0, or the indices given after the name
+/// (`-- level 5 6`).
 public sealed class LevelBenchmark : IBenchmark
 {
     public string Name => "level";
@@ -15,42 +16,38 @@ public sealed class LevelBenchmark : IBenchmark
 
     public void Run()
     {
-        int level = Program.IntOption("--level", 0);
+        var levels = Environment.GetCommandLineArgs().Skip(1).Where(a => int.TryParse(a, out _)).Select(int.Parse).ToList();
+        if (levels.Count == 0) levels.Add(0);
+        foreach (int level in levels) Play(level);
+    }
+
+    private static void Play(int level)
+    {
         var parsed = CommandLine.Parse(new[] { "--headless", "--level", level.ToString(), "--autoplay", "--until-outcome", "--seed", "1" });
         var session = GameSession.Create(parsed.Options, TextWriter.Null, Console.Error);
         session.ClearInputEachFrame();
         SceneManager.LoadScene(session.StartScene);
 
-        // Warm up past the load and the start screen, then measure the fight and the walks between stops.
-        for (int i = 0; i < 120; i++) session.Loop.Frame(FrameTime);
+        // Warm up past the start screen and the first walk, then measure the play that follows.
+        for (int i = 0; i < 240 && !session.Finished; i++) session.Loop.Frame(FrameTime);
         var walls = SceneManager.ActiveScene.FindComponents<DestroyWall>().ToArray();
-
-        int frames = 0, flyingFrames = 0;
-        long bytes = 0, flyingBytes = 0;
-        double seconds = 0, flyingSeconds = 0;
+        var all = new Tally();
+        var flying = new Tally();
         var clock = new System.Diagnostics.Stopwatch();
-        while (!session.Finished && frames < 60 * 120)
+        while (!session.Finished && all.Frames < 60 * 120)
         {
-            bool flying = AnyFlying(walls);
+            bool bricksFly = AnyFlying(walls);
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             session.Loop.Frame(FrameTime);
             clock.Stop();
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            frames++;
-            bytes += spent;
-            seconds += clock.Elapsed.TotalSeconds;
-            if (!flying) continue;
-            flyingFrames++;
-            flyingBytes += spent;
-            flyingSeconds += clock.Elapsed.TotalSeconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            all.Add(bytes, clock.Elapsed.TotalSeconds);
+            if (bricksFly) flying.Add(bytes, clock.Elapsed.TotalSeconds);
         }
-        Console.WriteLine($"level {level + 1} by the bot: {frames} frames after warm-up ({frames * FrameTime:F1} s of play), " +
-                          $"{frames / seconds:F0} frames/s, {bytes / (double)Math.Max(1, frames):F1} bytes allocated per frame, " +
-                          $"outcome: {session.Outcomes.LastOutcome ?? "none"}");
-        if (flyingFrames > 0)
-            Console.WriteLine($"  while bricks fly: {flyingFrames} frames, {flyingFrames / flyingSeconds:F0} frames/s, " +
-                              $"{flyingBytes / (double)flyingFrames:F1} bytes allocated per frame");
+        Console.WriteLine($"level index {level} by the bot: {all.Frames} frames after warm-up ({all.Frames * FrameTime:F1} s of play), " +
+                          $"{all.Summary}, outcome: {session.Outcomes.LastOutcome ?? "none"}");
+        if (flying.Frames > 0) Console.WriteLine($"  while bricks fly: {flying.Frames} frames, {flying.Summary}");
         SceneManager.Reset();
     }
 
@@ -59,5 +56,21 @@ public sealed class LevelBenchmark : IBenchmark
         foreach (var wall in walls)
             if (wall.IsBoom && wall.SceneObject.ActiveInHierarchy) return true;
         return false;
+    }
+
+    private sealed class Tally
+    {
+        public int Frames;
+        private long _bytes;
+        private double _seconds;
+
+        public void Add(long bytes, double seconds)
+        {
+            Frames++;
+            _bytes += bytes;
+            _seconds += seconds;
+        }
+
+        public string Summary => $"{Frames / Math.Max(_seconds, 1e-9):F0} frames/s, {_bytes / (double)Math.Max(1, Frames):F1} bytes allocated per frame";
     }
 }

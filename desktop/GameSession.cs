@@ -4,7 +4,6 @@ using Sixshot.Engine.Analytics;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
-using Sixshot.Engine.Maths;
 using Sixshot.Engine.Storage;
 using Sixshot.Game.Assets;
 using Sixshot.Game.Autoplay;
@@ -37,10 +36,7 @@ public sealed class GameSession
     /// Sets everything up; returns null after saying why when the run cannot start.
     public static GameSession Create(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
-        if (options.Seed is int seed) GameRandom.Seed(seed);
+        EngineState.Reset(options.Seed);
 
         var library = OpenContent(error);
         if (library == null) return null;
@@ -136,7 +132,8 @@ public sealed class GameSession
         foreach (var problem in library.RegisterScenes()) error.WriteLine(library.Describe(problem));
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
 
-        string start = options.Scene ?? library.Order?.Startup;
+        // A chosen level starts straight in the game scene (build index 0); other runs open at the start-up scene.
+        string start = options.Scene ?? (options.Level != null ? library.Order?.Scenes.FirstOrDefault() : library.Order?.Startup);
         if (start != null && SceneManager.HasScene(start)) return start;
         error.WriteLine(start == null ? "sixshot: the content has no scene to start with" : $"sixshot: no scene named '{start}'");
         return null;

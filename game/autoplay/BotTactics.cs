@@ -6,6 +6,9 @@ internal static class BotTactics
     public static IBotTactic[] Create() => new IBotTactic[]
     {
         new CoverFightTactic(),
+        new ScratchTactic(),
+        new CodeTactic(),
+        new TapWalkTactic(),
         new BreachTactic(),
     };
 }

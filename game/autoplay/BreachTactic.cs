@@ -18,7 +18,7 @@ internal sealed class BreachTactic : IBotTactic
     private const float BlastMargin = 0.5f;
 
     private readonly GunmanTargets _gunmen = new();
-    private readonly PadAim _aim = new();
+    private readonly PadSteering _steering = new();
     private readonly List<Transform> _drums = new();
     private readonly List<DestroyWall> _drumWalls = new();
     private readonly List<float> _blastRadii = new();
@@ -47,8 +47,10 @@ internal sealed class BreachTactic : IBotTactic
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {
-        var camera = PadAim.FightingCamera(manager);
-        _aim.Toward(manager, hand, input, camera != null ? Choose(camera, PlayerScript.instance) : null);
+        var camera = PadSteering.FightingCamera(manager);
+        var target = camera != null ? Choose(camera, PlayerScript.instance) : null;
+        if (target == null) hand.Release(input);
+        else _steering.Steer(manager.TouchPad, hand, input, target.Value);
     }
 
     private Vector3? Choose(Transform camera, PlayerScript agent)

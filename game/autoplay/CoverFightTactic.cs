@@ -11,8 +11,8 @@ namespace Sixshot.Game.Autoplay;
 /// is held.
 internal sealed class CoverFightTactic : IBotTactic
 {
+    private readonly PadSteering _steering = new();
     private readonly GunmanTargets _gunmen = new();
-    private readonly PadAim _aim = new();
 
     public bool Applies(Scene scene, GameManager manager) =>
         LevelInfo.OfActiveLevel(manager)?.Mode is "cover" or "strafe" or "mixed" or "rooftop" or "doors";
@@ -21,8 +21,9 @@ internal sealed class CoverFightTactic : IBotTactic
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {
-        var camera = PadAim.FightingCamera(manager);
+        var camera = PadSteering.FightingCamera(manager);
         var head = camera != null ? _gunmen.Nearest(camera, PlayerScript.instance.LayerToAvoid) : null;
-        _aim.Toward(manager, hand, input, head?.Position);
+        if (head == null) hand.Release(input);
+        else _steering.Steer(manager.TouchPad, hand, input, head.Position);
     }
 }
