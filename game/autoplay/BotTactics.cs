@@ -9,6 +9,9 @@ internal static class BotTactics
         new ScratchTactic(),
         new CodeTactic(),
         new TapWalkTactic(),
+        new RaceTactic(),
+        new TargetCarTactic(),
+        new TruckTactic(),
         new BreachTactic(),
     };
 }
