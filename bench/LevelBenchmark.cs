@@ -3,6 +3,7 @@ using Sixshot.Desktop;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Game.Flow;
+using Sixshot.Game.Props;
 
 namespace Sixshot.Bench;
 
@@ -11,7 +12,9 @@ namespace Sixshot.Bench;
 /// Per level and for both groups: frames per second, the worst frame, the 95th percentile, managed bytes per
 /// frame once the level runs (from its third second on) and the physics share of the frame (from the
 /// frame's start to the end of its last world step: the behaviours' physics ticks and the world steps).
-/// `-- level 5 6` plays only those indices (the first of them cold). Run it alone for a true cold figure.
+/// Where a wall is blown up, the frames in which its bricks fly (a wall that has exploded and is not yet
+/// cleared away) are also reported alone. `-- level 5 6` plays only those indices (the first of them cold).
+/// Run it alone for a true cold figure.
 public sealed class LevelBenchmark : IBenchmark
 {
     public string Name => "level";
@@ -28,7 +31,12 @@ public sealed class LevelBenchmark : IBenchmark
         var levels = chosen.Count > 0 ? chosen.Select(i => listed.FirstOrDefault(l => l.Index == i) ?? new LevelList.Level(i, "?", "?", true)).ToList() : listed;
         var runs = levels.Select(Play).ToList();
         Console.WriteLine($"  {"level",-24} {"frames",6} {"fps",7} {"worst ms",9} {"w. run",9} {"p95 ms",7} {"B/frame",8} {"physics",8}  outcome");
-        foreach (var run in runs) Console.WriteLine(Row($"{run.Index} {run.Label}", run, run.Outcome));
+        foreach (var run in runs)
+        {
+            Console.WriteLine(Row($"{run.Index} {run.Label}", run, run.Outcome));
+            if (run.Flying.Frames > 0)
+                Console.WriteLine($"  {"",-24} while bricks fly: {run.Flying.Frames} frames, {run.Flying.Frames / (run.Flying.Ms / 1000.0):F0} frames/s, {run.Flying.Bytes / (double)run.Flying.Frames:F1} bytes per frame");
+        }
         Console.WriteLine(Row("cold: the first level", runs[0], ""));
         if (runs.Count > 1) Console.WriteLine(Row($"warm: the other {runs.Count - 1}", Combine(runs.Skip(1)), ""));
     }
@@ -43,6 +51,7 @@ public sealed class LevelBenchmark : IBenchmark
 
     private sealed record LevelRun(int Index, string Label, string Outcome, double[] FrameMs, double PhysicsMs, long SteadyBytes, int SteadyFrames)
     {
+        public (int Frames, double Ms, long Bytes) Flying { get; init; }
         public double RunningWorst { get; init; } = FrameMs.Skip(LoadFrames).DefaultIfEmpty(0).Max();
     }
 
@@ -56,17 +65,35 @@ public sealed class LevelBenchmark : IBenchmark
 
         var frames = new List<double>(4096);
         long steadyBytes = 0;
+        DestroyWall[] walls = null;
+        (int Frames, double Ms, long Bytes) flying = default;
         while (!session.Finished && frames.Count < MaxFrames)
         {
+            if (frames.Count == LoadFrames) walls = SceneManager.ActiveScene?.FindComponents<DestroyWall>();
+            bool bricksFly = AnyFlying(walls);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             session.Loop.Frame(FrameTime);
-            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (frames.Count > SteadyFrom) steadyBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            frames.Add(ms);
+            if (frames.Count > SteadyFrom) steadyBytes += bytes;
+            if (bricksFly) flying = (flying.Frames + 1, flying.Ms + ms, flying.Bytes + bytes);
         }
-        var run = new LevelRun(level.Index, level.Label, session.Outcomes.LastOutcome ?? "none", frames.ToArray(), physics.TotalMs, steadyBytes, Math.Max(0, frames.Count - SteadyFrom));
+        var run = new LevelRun(level.Index, level.Label, session.Outcomes.LastOutcome ?? "none", frames.ToArray(), physics.TotalMs, steadyBytes, Math.Max(0, frames.Count - SteadyFrom))
+        {
+            Flying = flying,
+        };
         SceneManager.Reset();
         return run;
+    }
+
+    private static bool AnyFlying(DestroyWall[] walls)
+    {
+        if (walls == null) return false;
+        foreach (var wall in walls)
+            if (wall.IsBoom && wall.SceneObject.ActiveInHierarchy) return true;
+        return false;
     }
 
     private static LevelRun Combine(IEnumerable<LevelRun> runs)
