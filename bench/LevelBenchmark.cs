@@ -10,7 +10,7 @@ namespace Sixshot.Bench;
 /// Every level of the game scene's list played by the bot headless, one after another in this process, as a
 /// player or a CI run meets them: the first level cold (the JIT has not seen the code yet), the rest warm.
 /// Per level and for both groups: frames per second, the worst frame, the 95th percentile, managed bytes per
-/// frame once the level runs (from its third second on) and the physics share of the frame (from the
+/// frame once the level runs (from its third second to the frame before its outcome) and the physics share of the frame (from the
 /// frame's start to the end of its last world step: the behaviours' physics ticks and the world steps).
 /// Where a wall is blown up, the frames in which its bricks fly (a wall that has exploded and is not yet
 /// cleared away) are also reported alone. `-- level 5 6` plays only those indices (the first of them cold).
@@ -77,10 +77,11 @@ public sealed class LevelBenchmark : IBenchmark
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             frames.Add(ms);
-            if (frames.Count > SteadyFrom) steadyBytes += bytes;
+            // The frame with the outcome (the end screen, the payout) is not part of the running level.
+            if (frames.Count > SteadyFrom && !session.Finished) steadyBytes += bytes;
             if (bricksFly) flying = (flying.Frames + 1, flying.Ms + ms, flying.Bytes + bytes);
         }
-        var run = new LevelRun(level.Index, level.Label, session.Outcomes.LastOutcome ?? "none", frames.ToArray(), physics.TotalMs, steadyBytes, Math.Max(0, frames.Count - SteadyFrom))
+        var run = new LevelRun(level.Index, level.Label, session.Outcomes.LastOutcome ?? "none", frames.ToArray(), physics.TotalMs, steadyBytes, Math.Max(0, frames.Count - SteadyFrom - 1))
         {
             Flying = flying,
         };

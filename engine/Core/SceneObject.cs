@@ -28,6 +28,13 @@ public sealed class SceneObject
     public bool IsDestroyed { get; private set; }
     internal bool PendingDestroy { get; set; }
 
+    /// Counts the lives of a pooled copy; a destroy scheduled in an earlier life does not touch this one.
+    internal int Life { get; private set; }
+
+    /// The pool of this object's copies when it is copied as a template, and the pool a copy came from.
+    internal InstancePool Pool;
+    internal InstancePool Origin;
+
     public bool ActiveSelf => _activeSelf;
 
     /// Active itself, under active parents, in a running scene.
@@ -178,6 +185,19 @@ public sealed class SceneObject
         DestroyTree(this);
         if (Transform.Parent != null) Transform.Parent.RemoveChild(Transform);
         else Scene?.RemoveRoot(this);
+        if (Transform.Parent == null) Origin?.Return(this);
+    }
+
+    /// A destroyed object of a pooled copy becomes as new again, with the source's object settings.
+    internal void Revive(SceneObject source)
+    {
+        IsDestroyed = PendingDestroy = false;
+        Life++;
+        Name = source.Name;
+        Tag = source.Tag;
+        Layer = source.Layer;
+        _activeSelf = source.ActiveSelf;
+        Transform.CopyLocalPose(source.Transform);
     }
 
     internal void DestroyTreeForUnload() => DestroyTree(this);

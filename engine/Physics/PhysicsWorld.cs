@@ -170,7 +170,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformListener
         Compact();
         if (_bodies.Count > _reservedFor)
         {
-            _reservedFor = Math.Max(64, _bodies.Count * 2);
+            _reservedFor = Math.Max(256, _bodies.Count * 2);
             _contacts.Reserve(_reservedFor);
         }
         foreach (var mesh in _meshes)
