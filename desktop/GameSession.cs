@@ -83,12 +83,16 @@ public sealed class GameSession
             else DataDirectory.UseDefault();
             if (options.Level is int level)
             {
-                // Playing a chosen level leaves the saved progress alone.
-                PersistentStore.UseMemory();
+                // Trying a chosen level leaves the player's progress and records as they were.
+                PersistentStore.UseMemory(SaveKeys.Rules);
                 PersistentStore.SetInt(SaveKeys.Level, level);
+                Analytics.Sink = new MemoryAnalytics();
             }
-            else PersistentStore.OpenInDataDirectory();
-            Analytics.UseDataDirectory();
+            else
+            {
+                PersistentStore.OpenInDataDirectory(SaveKeys.Rules);
+                Analytics.UseDataDirectory();
+            }
             return true;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)

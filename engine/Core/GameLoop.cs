@@ -22,6 +22,9 @@ public sealed class GameLoop
     /// Called at the very start of each frame, before anything else (hosts fill input here).
     public event Action<float> FrameStarting;
 
+    /// Called at the very end of each frame, after a requested scene load (the save store commits here).
+    public event Action FrameEnded;
+
     public int PhysicsStepsLastFrame { get; private set; }
 
     /// Resets the game clock and the static state the loop owns. Hosts and tests call it once at start.
@@ -48,6 +51,7 @@ public sealed class GameLoop
             foreach (var stage in RenderStages) stage.Run(scene);
         }
         SceneManager.ProcessPendingLoad();
+        FrameEnded?.Invoke();
     }
 
     private void RunPhysicsSteps(Scene scene)

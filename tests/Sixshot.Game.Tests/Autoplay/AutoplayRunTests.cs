@@ -51,7 +51,7 @@ public class AutoplayRunTests
         {
             Assert.Equal(new[] { $"level-started {level}", $"level-complete {level}" }, Play("full"));
             Assert.Equal(level, Stored(SaveKeys.Level));
-            Assert.Equal(level, Stored(SaveKeys.ResetLevelProgression));
+            Assert.Equal(Math.Min(level, 4), Stored(SaveKeys.ResetLevelProgression)); // the position stops at the last tile
             Assert.True(Stored(SaveKeys.Cash) > cash, "each completed level pays");
             cash = Stored(SaveKeys.Cash);
         }

@@ -54,7 +54,7 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(LevelPlan[] plans = null, Action<GameManager> configure = null, bool freshStore = true)
     {
         Game = new HeadlessGame("Game");
-        if (freshStore) PersistentStore.UseMemory();
+        if (freshStore) PersistentStore.UseMemory(SaveKeys.Rules);
         Analytics.Sink = Reports;
         _plans = plans ?? new[] { new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan() };
         _configure = configure;

@@ -22,7 +22,7 @@ internal sealed class GameSceneRun : IDisposable
         SceneManager.Reset();
         GameLoop.ResetClock();
         InputState.Reset();
-        PersistentStore.UseMemory();
+        PersistentStore.UseMemory(SaveKeys.Rules);
         PersistentStore.SetInt(SaveKeys.Level, level);
         Analytics.Sink = new MemoryAnalytics();
         ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
