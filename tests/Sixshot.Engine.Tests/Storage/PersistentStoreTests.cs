@@ -197,7 +197,7 @@ public class PersistentStoreTests : IDisposable
 
     public static TheoryData<string, Action<string>> HostilePaths => new()
     {
-        { "named pipe", path => Assert.Equal(0, MakeFifo(path)) },
+        { "named pipe", SpecialFiles.MakePipe },
         { "link to an endless device", path => File.CreateSymbolicLink(path, "/dev/zero") },
         { "link to nothing", path => File.CreateSymbolicLink(path, path + ".gone") },
         { "folder", path => Directory.CreateDirectory(path) },
@@ -217,9 +217,6 @@ public class PersistentStoreTests : IDisposable
         PersistentStore.SetInt("Level", 1);
         Assert.Equal(1, PersistentStore.GetInt("Level"));
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode = 0b110_000_000);
 
     private static readonly StoreRules Rules = new StoreRules().Range("Level", 0, 100).Range("Flag", 0, 1);
 

@@ -17,6 +17,7 @@ public class AutoplayRunTests
         var run = GameRuns.Run("--headless", "--data-dir", data.Path, "--level", level.ToString(), "--autoplay", "--until-outcome", "--seed", "1");
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(new[] { $"level-started {level + 1}", $"level-complete {level + 1}" }, run.Outcomes());
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path)); // trying a level leaves saves and records alone
     }
 
     [Theory]
