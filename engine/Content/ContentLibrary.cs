@@ -1,4 +1,5 @@
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Storage;
 
 namespace Sixshot.Engine.Content;
 
@@ -130,24 +131,24 @@ public sealed class ContentLibrary
         text = null;
         var full = ContentPaths.ToFullPath(Root, relative, out missing);
         if (full == null) return null;
-        var info = new FileInfo(full);
-        if (!info.Exists)
+        var kind = RegularFiles.KindOf(full, followLinks: true);
+        if (kind is FileKind.Missing or FileKind.Directory)
         {
             missing = $"no file '{relative}' in content/{SuggestFile(relative)}";
             return null;
         }
         var found = new ContentErrors();
         ContentNode root = null;
-        if (info.Length > YamlReader.MaxBytes) found.Add(relative, 1, 1, $"file is larger than {YamlReader.MaxBytes >> 20} MB");
+        if (kind != FileKind.Regular) found.Add(relative, 1, 1, $"'{relative}' is not a regular file but {RegularFiles.Describe(kind)}; content files are plain files");
         else
         {
             try
             {
-                text = File.ReadAllText(full);
+                text = Decode(RegularFiles.Read(full, YamlReader.MaxBytes));
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                found.Add(relative, 1, 1, $"could not read the file: {error.Message}");
+                found.Add(relative, 1, 1, error is FileTooLargeException ? $"file is larger than {YamlReader.MaxBytes >> 20} MB" : $"could not read the file: {error.Message}");
             }
         }
         if (text != null && _parsed.TryGetValue(relative, out var known) && known.Text == text)
@@ -163,6 +164,13 @@ public sealed class ContentLibrary
         errors = found.Items.ToArray();
         if (text != null) _parsed[relative] = new ParsedFile(text, errors.Count == 0 ? root : null, errors);
         return errors.Count == 0 ? root : null;
+    }
+
+    // As File.ReadAllText reads: UTF-8 unless a byte-order mark says otherwise.
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private string SuggestFile(string relative)

@@ -1,5 +1,8 @@
 namespace Sixshot.Engine.Storage;
 
+/// Thrown by RegularFiles.Read for a file that holds more than it may.
+public sealed class FileTooLargeException(int maxBytes) : IOException($"it is larger than {maxBytes} bytes");
+
 /// Reading files the safe way: only regular files, never more than a cap whatever the file claims to be,
 /// so that a pipe cannot hang the game and a link to an endless device cannot fill its memory.
 public static class RegularFiles
@@ -22,7 +25,7 @@ public static class RegularFiles
     }
 
     /// The file's bytes. Throws an IOException that says why when the path is not a regular file (links are
-    /// followed to one) or holds more than `maxBytes`.
+    /// followed to one), or a FileTooLargeException when it holds more than `maxBytes`.
     public static byte[] Read(string path, int maxBytes)
     {
         var kind = KindOf(path, followLinks: true);
@@ -36,14 +39,14 @@ public static class RegularFiles
         {
             if (filled == buffer.Length)
             {
-                if (filled > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
+                if (filled > maxBytes) throw new FileTooLargeException(maxBytes);
                 Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, maxBytes + 1L));
             }
             int read = stream.Read(buffer, filled, buffer.Length - filled);
             if (read == 0) break;
             filled += read;
         }
-        if (filled > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
+        if (filled > maxBytes) throw new FileTooLargeException(maxBytes);
         return filled == buffer.Length ? buffer : buffer[..filled];
     }
 

@@ -1,4 +1,5 @@
 using Sixshot.Engine.Content;
+using Sixshot.TestHost;
 
 namespace Sixshot.Engine.Tests.Content;
 
@@ -22,6 +23,11 @@ public class MalformedContentTests
         { Gadget("Count: many"), "scenes/Test.yaml", 5, 16, "expected a whole number, not 'many'" },
         { Gadget("Small: 300"), "scenes/Test.yaml", 5, 16, "out of range for Byte" },
         { Gadget("Armed: yes"), "scenes/Test.yaml", 5, 16, "expected true or false, not 'yes'" },
+        { Gadget("Speed: .inf"), "scenes/Test.yaml", 5, 16, "expected a finite number, not '.inf'" },
+        { Gadget("Precise: .nan"), "scenes/Test.yaml", 5, 18, "expected a finite number, not '.nan'" },
+        { Gadget("Speed: 1e39"), "scenes/Test.yaml", 5, 16, "'1e39' is out of range for a number" },
+        { Gadget("Offset: [1, -.inf, 0]"), "scenes/Test.yaml", 5, 21, "expected a finite number, not '-.inf'" },
+        { "objects:\n  - name: A\n    scale: [1e30, 1, .inf]\n", "scenes/Test.yaml", 3, 22, "expected a finite number, not '.inf'" },
         { Gadget("Offset: [1, 2]"), "scenes/Test.yaml", 5, 17, "expected [x, y, z], not a list of 2" },
         { Gadget("Tint: \"#12345\""), "scenes/Test.yaml", 5, 15, "expected a colour" },
         { Gadget("Mood: Angyr"), "scenes/Test.yaml", 5, 15, "expected one of Calm, Angry, not 'Angyr'; did you mean 'Angry'?" },
@@ -90,6 +96,19 @@ public class MalformedContentTests
         var error = Assert.Single(folder.Errors());
         Assert.Equal(("scenes/Test.yaml", 1, 1), (error.File, error.Line, error.Column));
         Assert.Contains("larger than 8 MB", error.Message);
+    }
+
+    [Fact]
+    public async Task APipeAmongTheFilesIsReportedUnread()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = Folder().Write("scenes/Test.yaml", "objects:\n  - template: prefabs/Pipe.yaml\n");
+        SpecialFiles.MakePipe(Path.Combine(folder.Root, "prefabs/Pipe.yaml"));
+        var output = new StringWriter();
+        int exit = await Task.Run(() => ContentChecker.Run(folder.Root, output)).WaitAsync(TimeSpan.FromSeconds(20)); // a hang fails here
+        Assert.Equal(1, exit);
+        Assert.Contains("prefabs/Pipe.yaml:1:1: 'prefabs/Pipe.yaml' is not a regular file", output.ToString());
+        Assert.Contains(folder.Errors(), e => e.File == "prefabs/Pipe.yaml" && e.Message.Contains("not a regular file"));
     }
 
     [Fact]
