@@ -43,6 +43,8 @@ public sealed class ContentLibrary
             var root = session.ReadFile(file, null);
             var roots = root == null ? null : ObjectBuilder.BuildSceneRoots(session, root);
             if (roots == null || session.Errors.Count > 0) return null;
+            SceneDataRules.Check(session, roots.Concat(session.FieldTemplates));
+            if (session.Errors.Count > 0) return null;
             var scene = new Scene(name, buildIndex);
             foreach (var obj in roots)
             {
@@ -55,7 +57,12 @@ public sealed class ContentLibrary
 
     /// A fresh detached copy of a template ("prefabs/Bullet.yaml"), for SceneObject.Instantiate.
     public ContentResult<SceneObject> LoadTemplate(string path) =>
-        Guarded(path, session => session.Prototype(RequestNode(path), structural: true));
+        Guarded(path, session =>
+        {
+            var template = session.Prototype(RequestNode(path), structural: true);
+            if (template != null && session.Errors.Count == 0) SceneDataRules.Check(session, session.FieldTemplates.Prepend(template));
+            return template;
+        });
 
     /// An asset by content path, through the resolver registered for T.
     public ContentResult<T> LoadAsset<T>(string path) where T : class =>
@@ -70,8 +77,9 @@ public sealed class ContentLibrary
             return ContentAssets.TryResolve(node, typeof(T), new BindContext(session, session.Errors, null, null), out var asset) ? (T)asset : null;
         });
 
-    /// Checks every file under the root: the build order, every scene and template built in full, every
-    /// asset folder's files through their loaders, any other YAML file for syntax.
+    /// Checks every file under the root: the build order, every scene and template built in full and held to
+    /// its components' scene-data rules, every asset folder's files through their loaders, any other YAML file
+    /// for syntax.
     public IReadOnlyList<ContentError> CheckAll()
     {
         var errors = new ContentErrors();
@@ -88,6 +96,7 @@ public sealed class ContentLibrary
                 session.Errors.Add(file, 1, 1, $"internal error while checking: {error.GetType().Name}: {error.Message}");
             }
         }
+        SceneDataRules.Check(session, session.FieldTemplates);
         errors.AddRange(session.Errors.Items);
         return Sorted(errors.Items.Distinct());
     }
@@ -199,12 +208,18 @@ public sealed class ContentLibrary
         session.ResetBudget();
         if (file.EndsWith(".yml", StringComparison.Ordinal)) { session.Errors.Add(file, 1, 1, "content files end in .yaml"); return; }
         if (file == BuildOrder.FileName) return;
+        int before = session.Errors.Count;
         if (file.StartsWith("scenes/", StringComparison.Ordinal) && file.IndexOf('/', "scenes/".Length) < 0)
         {
             var root = session.ReadFile(file, null);
-            if (root != null) ObjectBuilder.BuildSceneRoots(session, root);
+            var roots = root == null ? null : ObjectBuilder.BuildSceneRoots(session, root);
+            if (roots != null && session.Errors.Count == before) SceneDataRules.Check(session, roots);
         }
-        else if (file.StartsWith("prefabs/", StringComparison.Ordinal)) session.Prototype(RequestNode(file), structural: true);
+        else if (file.StartsWith("prefabs/", StringComparison.Ordinal))
+        {
+            var template = session.Prototype(RequestNode(file), structural: true);
+            if (template != null && session.Errors.Count == before) SceneDataRules.Check(session, new[] { template });
+        }
         else if (ContentAssets.Folders.Where(f => file.StartsWith(f.Key + "/", StringComparison.Ordinal)).Select(f => f.Value).FirstOrDefault() is { } assetType)
             ContentAssets.TryResolve(RequestNode(file), assetType, new BindContext(session, session.Errors, null, null), out _);
         else session.ReadFile(file, null);

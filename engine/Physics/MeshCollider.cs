@@ -38,6 +38,14 @@ public sealed class MeshCollider : Collider
 
     internal override float Volume(Vector3 scale) => 0f;
 
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale)
+    {
+        if (Mesh == null) return null;
+        foreach (var vertex in Mesh.Vertices)
+            if (!Fits((vertex - Center) * scale)) return (nameof(Mesh), TooLarge((vertex - Center) * scale));
+        return null;
+    }
+
     protected override bool SizeChanged() => Mesh != _builtMesh || (Mesh != null && Mesh.Version != _builtMeshVersion);
 
     protected override void RememberSize()

@@ -28,6 +28,9 @@ public class MalformedContentTests
         { Gadget("Speed: 1e39"), "scenes/Test.yaml", 5, 16, "'1e39' is out of range for a number" },
         { Gadget("Offset: [1, -.inf, 0]"), "scenes/Test.yaml", 5, 21, "expected a finite number, not '-.inf'" },
         { "objects:\n  - name: A\n    scale: [1e30, 1, .inf]\n", "scenes/Test.yaml", 3, 22, "expected a finite number, not '.inf'" },
+        { "objects:\n  - components: [{ type: BoxCollider, Size: [1e30, 1, 1] }]\n", "scenes/Test.yaml", 2, 45, "BoxCollider.Size times the object's scale is [1E+30, 1, 1] m; a collider is finite and at most 100000 m across" },
+        { "objects:\n  - scale: [1, 1e30, 1]\n    components: [{ type: SphereCollider }]\n", "scenes/Test.yaml", 3, 26, "SphereCollider.Radius times the object's scale is 5E+29 m" },
+        { "objects:\n  - scale: [1e6, 1, 1]\n    children: [{ template: prefabs/Crate.yaml }]\n", "prefabs/Crate.yaml", 2, 22, "BoxCollider.Size times the object's scale is [1E+06, 1, 1] m" },
         { Gadget("Offset: [1, 2]"), "scenes/Test.yaml", 5, 17, "expected [x, y, z], not a list of 2" },
         { Gadget("Tint: \"#12345\""), "scenes/Test.yaml", 5, 15, "expected a colour" },
         { Gadget("Mood: Angyr"), "scenes/Test.yaml", 5, 15, "expected one of Calm, Angry, not 'Angyr'; did you mean 'Angry'?" },
@@ -126,5 +129,6 @@ public class MalformedContentTests
         .Write("prefabs/Loop.yaml", "name: Loop\nchildren:\n  - template: prefabs/Loop2.yaml\n")
         .Write("prefabs/Loop2.yaml", "name: Loop2\nchildren:\n  - template: prefabs/Loop.yaml\n")
         .Write("prefabs/Broken.yaml", "name: Broken\ncomponents:\n  - { type: Marker, Nope: 1 }\n")
-        .Write("prefabs/Gunman.yaml", "name: Gunman\nchildren:\n  - name: Body\n");
+        .Write("prefabs/Gunman.yaml", "name: Gunman\nchildren:\n  - name: Body\n")
+        .Write("prefabs/Crate.yaml", "name: Crate\ncomponents: [{ type: BoxCollider }]\n");
 }
