@@ -36,6 +36,9 @@ public sealed class GameSession
     /// True once the run has what it asked for (--until-outcome and an outcome was printed).
     public bool Finished => _options.UntilOutcome && Outcomes.Outcomes > 0;
 
+    /// The scene that was loaded with content errors (and so is empty), or null.
+    public string FailedScene { get; private set; }
+
     /// Sets everything up; returns null after saying why when the run cannot start.
     public static GameSession Create(LaunchOptions options, TextWriter output, TextWriter error)
     {
@@ -51,7 +54,7 @@ public sealed class GameSession
         }
         if (!OpenSaveData(options, error)) return null;
 
-        string start = RegisterScenes(options, error);
+        var (start, library) = RegisterScenes(options, error);
         if (start == null) return null;
 
         var outcomes = new OutcomeReporter(Analytics.Sink, output);
@@ -59,7 +62,9 @@ public sealed class GameSession
         var loop = StandardLoop.Create();
         loop.RenderStages.Insert(0, outcomes);
         if (options.Autoplay is AutoplayMode mode) loop.InputStages.Insert(0, new AutoplayBot(mode));
-        return new GameSession(options, start, loop, outcomes);
+        var session = new GameSession(options, start, loop, outcomes);
+        library.SceneFailed += name => session.FailedScene ??= name;
+        return session;
     }
 
     /// Whether the host should fill the input from the mouse and keyboard (not while the bot plays).
@@ -102,23 +107,23 @@ public sealed class GameSession
         }
     }
 
-    private static string RegisterScenes(LaunchOptions options, TextWriter error)
+    private static (string Start, ContentLibrary Library) RegisterScenes(LaunchOptions options, TextWriter error)
     {
         RegisterGameTypes();
         var root = ContentLibrary.LocateRoot();
         if (root == null)
         {
             error.WriteLine("sixshot: no content/ folder beside the program or above the working directory");
-            return null;
+            return (null, null);
         }
         var library = new ContentLibrary(root);
         foreach (var problem in library.RegisterScenes()) error.WriteLine(library.Describe(problem));
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
 
         string start = options.Scene ?? library.Order?.Startup;
-        if (start != null && SceneManager.HasScene(start)) return start;
+        if (start != null && SceneManager.HasScene(start)) return (start, library);
         error.WriteLine(start == null ? "sixshot: the content has no scene to start with" : $"sixshot: no scene named '{start}'");
-        return null;
+        return (null, library);
     }
 
     private static void RegisterGameTypes() => ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);

@@ -19,6 +19,9 @@ public sealed class ContentLibrary
     /// Set by RegisterScenes: the scenes in build-index order and the start-up scene.
     public BuildOrder Order { get; private set; }
 
+    /// Raised with the scene's name when a registered scene is loaded with content errors (and so is empty).
+    public event Action<string> SceneFailed;
+
     /// Registers every scene with the SceneManager in build order (call once, before other registrations,
     /// so build indices match). A scene with errors logs them and loads as an empty scene.
     public IReadOnlyList<ContentError> RegisterScenes()
@@ -250,6 +253,7 @@ public sealed class ContentLibrary
         var result = BuildScene(name, buildIndex);
         if (result.Ok) return result.Value;
         foreach (var error in result.Errors) GameLog.Error(Describe(error));
+        SceneFailed?.Invoke(name);
         return new Scene(name, buildIndex);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Sixshot.Engine.Audio;
+using Sixshot.TestHost;
 
 namespace Sixshot.Desktop.Tests;
 
@@ -10,11 +11,14 @@ public class ExecutableTests
     private const string Scene = "Showcase";
 
     /// Runs the game with its save data in a fresh temporary directory, removed afterwards.
-    private static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args)
+    private static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args) =>
+        RunProgram(typeof(Program).Assembly.Location, withDisplay, args);
+
+    private static (int ExitCode, string Output, string Error) RunProgram(string program, bool withDisplay, params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), "sixshot-data-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(data);
@@ -45,6 +49,27 @@ public class ExecutableTests
         Assert.Equal("", error);
         Assert.DoesNotContain("INFO:", output);
         Assert.DoesNotContain("WARNING:", output);
+    }
+
+    [Fact]
+    public void AHeadlessRunWhoseSceneHasContentErrorsSaysWhereAndExitsOne()
+    {
+        using var copy = new TempDirectory();
+        var built = Path.GetDirectoryName(typeof(Program).Assembly.Location)!;
+        foreach (var file in Directory.GetFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy.Path, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var scene = Path.Combine(copy.Path, "content", "scenes", "Game.yaml");
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace("MaxBullets: 6", "MaxBullets: 0"));
+
+        var (code, _, error) = RunProgram(Path.Combine(copy.Path, "Sixshot.dll"), false, "--headless", "--frames", "30");
+        Assert.Equal(1, code);
+        Assert.Contains("content/scenes/Game.yaml:", error);
+        Assert.Contains("GameManager.MaxBullets must be from 1 to 6", error);
+        Assert.Contains("could not be played", error);
     }
 
     [Fact]

@@ -1,0 +1,15 @@
+using Sixshot.Engine.Content;
+using Sixshot.Engine.Core;
+
+namespace Sixshot.Game.Player;
+
+/// What the agent's scene data must meet for the magazine to count right.
+public partial class PlayerScript : ISceneDataRules
+{
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        // The call after the magazine has become −1 must not spend another bullet before the reload starts.
+        if (TimeToDeactiveMuzzleFlash < GameClock.PhysicsStep)
+            check.Fail(nameof(TimeToDeactiveMuzzleFlash), $"must be at least one physics step ({GameClock.PhysicsStep} s), not {TimeToDeactiveMuzzleFlash}");
+    }
+}
