@@ -86,6 +86,19 @@ public class CompletionTests
     }
 
     [Fact]
+    public void ASceneWithoutAJingleStillCompletesTheLevel()
+    {
+        using var world = new GameWorld(configure: QuickCompletion);
+        SoundManager.ins.LevelCompletedSound = null; // a sound the scene leaves out is skipped
+        world.Start();
+
+        world.Kill(world.LiveEnemies[0]);
+        Assert.True(world.Manager.CheckLevelCompletion);
+        Assert.True(world.Game.RunUntil(() => world.LevelFinished.ActiveSelf, 2f));
+        Assert.Equal(100, PersistentStore.GetInt(SaveKeys.Cash));
+    }
+
+    [Fact]
     public void FailureSwapsTheScreensAndStoresNothing()
     {
         using var world = new GameWorld(configure: QuickCompletion);
