@@ -65,6 +65,7 @@ public sealed class ContentBenchmark : IBenchmark
     }
 
     private const string Template = """
+        format: 1
         name: Gunman
         tag: Enemy
         components:
@@ -80,7 +81,7 @@ public sealed class ContentBenchmark : IBenchmark
 
     private static string BigScene(out int objects)
     {
-        var text = new StringBuilder("objects:\n  - name: Levels\n    children:\n");
+        var text = new StringBuilder("format: 1\nobjects:\n  - name: Levels\n    children:\n");
         objects = 1;
         for (int level = 0; level < 20; level++)
         {

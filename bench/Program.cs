@@ -1,4 +1,4 @@
-using System.Reflection;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Bench;
 
@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        GameAssets.Register();
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

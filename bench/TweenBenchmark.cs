@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Tweening;
 
@@ -48,10 +49,9 @@ public sealed class TweenBenchmark : IBenchmark
 
     private static void RunWith(string label, Action<Transform, int> start)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var loop = new GameLoop();
-        loop.TweenStages.Add(new TweenRunner());
+        loop.Add(FramePhase.Tweens, new TweenRunner());
         SceneManager.StartEmpty("Bench");
         for (int i = 0; i < Count; i++) start(new SceneObject("t" + i).Transform, i);
         var times = Measure.Times(300, 2000, () => loop.Frame(1f / 60f));

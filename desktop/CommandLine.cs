@@ -18,7 +18,7 @@ public static class CommandLine
     {
         public readonly Option<bool> Headless = new("--headless") { Description = "Run the game loop without a window, at a fixed 1/60 s per frame." };
         public readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        public readonly Option<int?> Level = new("--level") { Description = "Play level index K.", HelpName = "K" };
+        public readonly Option<int?> Level = new("--level") { Description = "Play level index K (see --list-levels).", HelpName = "K" };
         public readonly Option<string> Autoplay = new("--autoplay")
         {
             Description = "Let the bot play; 'start-only' makes it only press start.",
@@ -32,13 +32,14 @@ public static class CommandLine
         public readonly Option<string> Windowed = new("--windowed") { Description = $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}).", HelpName = "WxH" };
         public readonly Option<string> ExportSounds = new("--export-sounds") { Description = "Write every synthesised sound as a WAV file into DIR and exit.", HelpName = "DIR" };
         public readonly Option<bool> CheckContent = new("--check-content") { Description = "Check every content file, print the problems and exit." };
+        public readonly Option<bool> ListLevels = new("--list-levels") { Description = "Print '<index> <label> <mode>' for every level and exit." };
         public readonly Option<string> Scene = new("--scene") { Description = "Start at the named scene.", HelpName = "NAME" };
 
         public readonly RootCommand Root = new("Sixshot: a level-based 3D action game.\nKeys: F3 frame-time overlay, F11 fullscreen, F12 screenshot into the data directory.");
 
         public Definition()
         {
-            foreach (var option in new Option[] { Headless, Frames, Level, Autoplay, UntilOutcome, Screenshot, DataDir, Seed, Windowed, ExportSounds, CheckContent, Scene })
+            foreach (var option in new Option[] { Headless, Frames, Level, Autoplay, UntilOutcome, Screenshot, DataDir, Seed, Windowed, ExportSounds, CheckContent, ListLevels, Scene })
                 Root.Options.Add(option);
             Frames.CustomParser = r => WholeNumber(r, Frames, 1);
             Level.CustomParser = r => WholeNumber(r, Level, 0);
@@ -116,6 +117,7 @@ public static class CommandLine
             WindowSizeGiven = size != null,
             ExportSoundsDirectory = parsed.GetValue(d.ExportSounds) is { } sounds ? Path.GetFullPath(sounds) : null,
             CheckContent = parsed.GetValue(d.CheckContent),
+            ListLevels = parsed.GetValue(d.ListLevels),
             Scene = parsed.GetValue(d.Scene),
         };
 

@@ -4,8 +4,8 @@ using Sixshot.Engine.Analytics;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
-using Sixshot.Engine.Maths;
 using Sixshot.Engine.Storage;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Autoplay;
 using Sixshot.Game.Flow;
 
@@ -16,9 +16,6 @@ namespace Sixshot.Desktop;
 /// engine's stages, the outcome lines and, when asked, the autoplay bot. Never touches raylib.
 public sealed class GameSession
 {
-    /// Levels a --level run can pick: from the sixth on, levels are drawn at random.
-    public const int ChoosableLevels = 5;
-
     private readonly LaunchOptions _options;
 
     private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes)
@@ -42,26 +39,22 @@ public sealed class GameSession
     /// Sets everything up; returns null after saying why when the run cannot start.
     public static GameSession Create(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
-        if (options.Seed is int seed) GameRandom.Seed(seed);
+        EngineState.Reset(options.Seed);
 
-        if (options.Level is int level && level >= ChoosableLevels)
-        {
-            error.WriteLine($"sixshot: --level takes 0 to {ChoosableLevels - 1}; later levels are drawn at random");
-            return null;
-        }
+        var library = OpenContent(error);
+        if (library == null) return null;
+        if (options.Level is int level && !IsListedLevel(library, level, error)) return null;
         if (!OpenSaveData(options, error)) return null;
 
-        var (start, library) = RegisterScenes(options, error);
+        string start = RegisterScenes(library, options, error);
         if (start == null) return null;
+        GameManager.ChosenLevel = options.Level;
 
         var outcomes = new OutcomeReporter(Analytics.Sink, output);
         Analytics.Sink = outcomes;
         var loop = StandardLoop.Create();
-        loop.RenderStages.Insert(0, outcomes);
-        if (options.Autoplay is AutoplayMode mode) loop.InputStages.Insert(0, new AutoplayBot(mode));
+        loop.Add(FramePhase.EndOfFrame, outcomes);
+        if (options.Autoplay is AutoplayMode mode) loop.Add(FramePhase.Input, new AutoplayBot(mode));
         var session = new GameSession(options, start, loop, outcomes);
         library.SceneFailed += name => session.FailedScene ??= name;
         return session;
@@ -73,10 +66,22 @@ public sealed class GameSession
     /// Starts each frame's input afresh when no device fills it (headless runs, the bot in a window).
     public void ClearInputEachFrame() => Loop.FrameStarting += _ => InputState.Current.BeginFrame();
 
+    /// Prints `<index> <label> <mode>` for every level of the game scene; returns the exit code.
+    public static int ListLevels(TextWriter output, TextWriter error)
+    {
+        var library = OpenContent(error);
+        if (library == null) return 1;
+        var problems = new List<string>();
+        var levels = LevelList.Read(library, problems);
+        foreach (var problem in problems) error.WriteLine($"sixshot: {problem}");
+        foreach (var level in levels ?? Array.Empty<LevelList.Level>()) output.WriteLine($"{level.Index} {level.Label} {level.Mode}");
+        return levels != null && problems.Count == 0 ? 0 : 1;
+    }
+
     /// Checks every content file and prints each problem as file:line:column; returns the exit code.
     public static int CheckContent(TextWriter output)
     {
-        RegisterGameTypes();
+        GameAssets.Register();
         return ContentChecker.Run(ContentLibrary.LocateRoot() ?? "content", output);
     }
 
@@ -107,24 +112,38 @@ public sealed class GameSession
         }
     }
 
-    private static (string Start, ContentLibrary Library) RegisterScenes(LaunchOptions options, TextWriter error)
+    private static ContentLibrary OpenContent(TextWriter error)
     {
-        RegisterGameTypes();
+        GameAssets.Register();
         var root = ContentLibrary.LocateRoot();
-        if (root == null)
+        if (root != null) return new ContentLibrary(root);
+        error.WriteLine("sixshot: no content/ folder beside the program or above the working directory");
+        return null;
+    }
+
+    /// --level takes any index of the game scene's level list (a wrong one is refused before anything runs).
+    private static bool IsListedLevel(ContentLibrary library, int level, TextWriter error)
+    {
+        var problems = new List<string>();
+        var levels = LevelList.Read(library, problems);
+        if (levels == null)
         {
-            error.WriteLine("sixshot: no content/ folder beside the program or above the working directory");
-            return (null, null);
+            foreach (var problem in problems) error.WriteLine($"sixshot: {problem}");
+            return false;
         }
-        var library = new ContentLibrary(root);
+        if (level < levels.Count) return true;
+        error.WriteLine($"sixshot: --level takes 0 to {levels.Count - 1}, not {level} (--list-levels shows them)");
+        return false;
+    }
+
+    private static string RegisterScenes(ContentLibrary library, LaunchOptions options, TextWriter error)
+    {
         foreach (var problem in library.RegisterScenes()) error.WriteLine(library.Describe(problem));
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
 
         string start = options.Scene ?? library.Order?.Startup;
-        if (start != null && SceneManager.HasScene(start)) return (start, library);
+        if (start != null && SceneManager.HasScene(start)) return start;
         error.WriteLine(start == null ? "sixshot: the content has no scene to start with" : $"sixshot: no scene named '{start}'");
-        return (null, library);
+        return null;
     }
-
-    private static void RegisterGameTypes() => ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
 }

@@ -15,7 +15,7 @@ public sealed record LaunchOptions
     /// Stop after this many frames (a fixed 1/60 s each); null runs until the window closes.
     public int? Frames { get; init; }
 
-    /// Play this level index.
+    /// Play this level index (any index --list-levels prints).
     public int? Level { get; init; }
 
     /// Let the bot play (null: the user plays).
@@ -42,6 +42,9 @@ public sealed record LaunchOptions
 
     /// Check every content file, print the problems, then exit.
     public bool CheckContent { get; init; }
+
+    /// Print `<index> <label> <mode>` for every level of the game scene, then exit.
+    public bool ListLevels { get; init; }
 
     /// Start at this scene instead of the game's first one.
     public string Scene { get; init; }

@@ -1,4 +1,5 @@
 using Sixshot.Desktop.Hosting;
+using Sixshot.Desktop.Logging;
 
 namespace Sixshot.Desktop;
 
@@ -8,6 +9,7 @@ public static class Program
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.ExitCode is int stop) return stop;
+        using var log = ProblemLog.Attach(parsed.Options, Console.Error);
         return Run(parsed.Options, Console.Out, Console.Error);
     }
 
@@ -15,6 +17,7 @@ public static class Program
     {
         if (options.ExportSoundsDirectory != null) return SoundExport.Run(options.ExportSoundsDirectory, output, error);
         if (options.CheckContent) return GameSession.CheckContent(output);
+        if (options.ListLevels) return GameSession.ListLevels(output, error);
 
         var session = GameSession.Create(options, output, error);
         if (session == null) return CommandLine.BadUsage;

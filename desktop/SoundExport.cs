@@ -1,4 +1,5 @@
 using Sixshot.Engine.Audio;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Desktop;
 
@@ -10,13 +11,14 @@ public static class SoundExport
         try
         {
             Directory.CreateDirectory(directory);
-            foreach (var name in GameSounds.Names)
+            GameAssets.Register();
+            foreach (var name in SoundLibrary.Names)
             {
-                var clip = GameSounds.Get(name);
+                var clip = SoundLibrary.Get(name);
                 var path = Path.Combine(directory, name + ".wav");
                 WavFile.Write(path, clip);
                 var (peak, rms) = Loudness(clip.Samples);
-                output.WriteLine($"{path}: {clip.Length:F2} s, {clip.SampleRate} Hz, peak {peak:F2}, rms {rms:F3}{(GameSounds.IsLoop(name) ? ", loops" : "")}");
+                output.WriteLine($"{path}: {clip.Length:F2} s, {clip.SampleRate} Hz, peak {peak:F2}, rms {rms:F3}{(SoundLibrary.IsLoop(name) ? ", loops" : "")}");
             }
             return 0;
         }

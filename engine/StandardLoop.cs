@@ -14,8 +14,8 @@ public static class StandardLoop
     public static GameLoop Create()
     {
         var loop = new GameLoop { Physics = new PhysicsStepper() };
-        loop.InputStages.Add(new EventSystem());
-        loop.TweenStages.Add(new TweenRunner());
+        loop.Add(FramePhase.UiEvents, new EventSystem());
+        loop.Add(FramePhase.Tweens, new TweenRunner());
         loop.FrameStarting += _ => PersistentStore.Hold();
         loop.FrameEnded += PersistentStore.Commit;
         return loop;

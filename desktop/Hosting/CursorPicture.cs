@@ -12,7 +12,7 @@ internal static class CursorPicture
     public static void Draw(InputState input)
     {
         if (input.CursorPicture is not EngineTexture picture || !input.CursorVisible || input.CursorLocked) return;
-        var gpu = TextureCache.Get(picture);
+        var gpu = GpuCache.Texture(picture);
         var mouse = Raylib.GetMousePosition();
         var source = new Rectangle(0, 0, picture.Width, -picture.Height);
         Raylib.DrawTexturePro(gpu, source, new Rectangle(mouse.X, mouse.Y, picture.Width, picture.Height), System.Numerics.Vector2.Zero, 0f, Color.White);

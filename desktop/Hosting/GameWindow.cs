@@ -41,6 +41,7 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly Overlay _overlay = new();
     private readonly RenderStage _stage;
+    private readonly string _raylibShotFolder;
     private bool _disposed;
 
     public GameWindow(Settings settings)
@@ -53,7 +54,7 @@ public sealed class GameWindow : IDisposable
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        _raylibShotFolder = RaylibShotFolder.OpenWindowIn(() => Raylib.InitWindow(settings.Width, settings.Height, Title));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.VSync ? 60 : 0);
         if (settings.FitToMonitor) FitToMonitor();
@@ -65,6 +66,7 @@ public sealed class GameWindow : IDisposable
         catch
         {
             Raylib.CloseWindow();
+            RaylibShotFolder.Remove(_raylibShotFolder);
             throw;
         }
         _stage = new RenderStage(_renderer);
@@ -98,12 +100,13 @@ public sealed class GameWindow : IDisposable
     /// InputState from the mouse and keyboard at the start of each frame.
     public void Attach(GameLoop loop, bool deviceInput = true)
     {
-        loop.RenderStages.Add(_stage);
+        loop.Add(FramePhase.Render, _stage);
         if (deviceInput) loop.FrameStarting += _ => _input.Fill(InputState.Current);
     }
 
-    /// Runs one frame of the loop inside the window's drawing. A screenshot path saves the frame (without the
-    /// overlay); capture returns its pixels. Returns the screenshot error, or null.
+    /// Runs one frame: the loop's update, then its drawing inside the window's drawing bracket, then the
+    /// sound device. A screenshot path saves the frame (without the overlay); capture returns its pixels.
+    /// Returns the screenshot error, or null.
     public string RunFrame(GameLoop loop, float dt, string screenshotPath = null) => RunFrame(loop, dt, screenshotPath, false).Error;
 
     /// Runs one frame and returns its pixels.
@@ -112,10 +115,10 @@ public sealed class GameWindow : IDisposable
     private (string Error, ScreenCapture Capture) RunFrame(GameLoop loop, float dt, string screenshotPath, bool capture)
     {
         string keyShot = HandleHostKeys();
+        loop.Update(dt);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        loop.Frame(dt);
-        _audio?.Update();
+        loop.Render();
         string error = screenshotPath != null ? Screenshot.Save(screenshotPath) : null;
         if (keyShot != null) ReportKeyShot(keyShot, Screenshot.Save(keyShot));
         var pixels = capture ? ScreenCapture.FromScreen() : null;
@@ -123,6 +126,7 @@ public sealed class GameWindow : IDisposable
         _overlay.Draw();
         CursorPicture.Draw(InputState.Current);
         Raylib.EndDrawing();
+        _audio?.Update();
         return (error, pixels);
     }
 
@@ -155,9 +159,10 @@ public sealed class GameWindow : IDisposable
         if (ReferenceEquals(AudioOutput.Backend, _audio)) AudioOutput.Backend = null;
         _audio?.Dispose();
         _renderer.Dispose();
-        TextureCache.UnloadAll();
+        GpuCache.UnloadAll();
         UiRenderer.Unload();
         Raylib.CloseWindow();
+        RaylibShotFolder.Remove(_raylibShotFolder);
     }
 
     /// The loop's render stage: the 3D frame, then the UI over it.

@@ -9,7 +9,8 @@ namespace Sixshot.Desktop.Rendering;
 
 /// Draws a scene's 3D frame with the camera that renders: the sky, the opaque renderers in instanced batches,
 /// the transparent ones back to front, then the particles. Lit by the sun (with its shadow map) and the
-/// nearest point lights, with ambient light and distance fog. Needs an open window.
+/// nearest point lights, with ambient light and distance fog. Needs an open window; meshes and textures
+/// come from the shared GpuCache.
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly EngineMaterial DefaultMaterial = new() { Name = "Default", Color = new Sixshot.Engine.Maths.Color(0.8f, 0.8f, 0.8f) };
@@ -19,7 +20,6 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Camera3D AnyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly RendererShaders _shaders = new();
-    private readonly MeshCache _meshes = new();
     private readonly ShadowMap _shadowMap = new();
     private readonly ParticleDrawer _particles = new();
     private readonly FrameLighting _lighting = new();
@@ -46,8 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         Stats.Clear();
-        _meshes.BeginFrame();
-        TextureCache.BeginFrame();
+        GpuCache.BeginFrame();
         var world = scene?.FeatureIfPresent<RenderWorld>();
         var camera = world?.RenderingCamera;
         if (camera == null)
@@ -57,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var view = ViewMatrices.ForCamera(camera, width / (float)Math.Max(1, height));
-        _lighting.Gather(world, view.Position);
+        _lighting.Gather(world, RenderSettings.Of(scene), view.Position);
         bool shadows = Shadows && _shadowMap.Valid && _lighting.Sun is { Shadows: true };
         var lightView = shadows ? ShadowMap.ViewFor(view, _lighting.SunDirection) : default;
 
@@ -89,13 +88,13 @@ internal sealed class SceneRenderer : IDisposable
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
             if (mesh == null) continue;
-            var gpu = _meshes.Get(mesh);
+            var gpu = GpuCache.Mesh(mesh);
             if (gpu == null) continue;
             var material = renderer.Material ?? DefaultMaterial;
             var xf = renderer.Transform.LocalToWorld;
             var centre = Vector3.Transform(gpu.BoundsCentre, xf);
             float radius = gpu.BoundsRadius * MaxScale(xf);
-            var coarse = mesh.PrimitiveKind is { } kind ? _meshes.Get(PrimitiveMeshes.LowDetail(kind)) : gpu;
+            var coarse = mesh.PrimitiveKind is { } kind ? GpuCache.Mesh(PrimitiveMeshes.LowDetail(kind)) : gpu;
             if (view.Frustum.Intersects(centre, radius))
             {
                 var drawn = view.PixelRadius(centre, radius, height) < CoarseBelowPixels ? coarse : gpu;
@@ -108,7 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             if (shadows && renderer.CastShadows && !material.Transparent && lightView.Frustum.Intersects(centre, radius))
                 _casters.Add(coarse, material, xf);
         }
-        Stats.Meshes = _meshes.Count;
+        Stats.Meshes = GpuCache.MeshCount;
     }
 
     private void DrawShadowPass(in ViewMatrices lightView)
@@ -186,7 +185,7 @@ internal sealed class SceneRenderer : IDisposable
     private static unsafe void SetAlbedo(ref GpuMaterial material, Sixshot.Engine.Rendering.Texture texture, float alpha)
     {
         ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        map.Texture = texture != null ? TextureCache.Get(texture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        map.Texture = texture != null ? GpuCache.Texture(texture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         map.Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));
     }
 
@@ -216,7 +215,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _shadowMap.Dispose();
-        _meshes.Dispose();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_depthMaterial.Maps);
         _shaders.Dispose();

@@ -56,7 +56,7 @@ public static class UiRenderer
             switch (component)
             {
                 case Image image when image.Sprite != null:
-                    UiPaint.Picture(area, image.CornerRadius, image.FillMethod, image.FillAmount, toScreen, image.Color * tint, TextureCache.Get(image.Sprite));
+                    UiPaint.Picture(area, image.CornerRadius, image.FillMethod, image.FillAmount, toScreen, image.Color * tint, GpuCache.Texture(image.Sprite));
                     break;
                 case Image image:
                     UiPaint.Panel(area, image.CornerRadius, image.FillMethod, image.FillAmount, toScreen, image.Color * tint);

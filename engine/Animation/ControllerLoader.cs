@@ -5,12 +5,12 @@ using Sixshot.Engine.Content;
 namespace Sixshot.Engine.Animation;
 
 /// Reads a controller definition (content/controllers/*.yaml; the format is described in
-/// docs/controllers.md). Every problem is reported with its place in the file, all at once.
-/// Scenes name a controller by its path ("controllers/gunman.yaml"); the content library reads it with Parse.
+/// docs/controllers.md) with the content readers. Every problem is reported with its place in the file, all at once.
+/// Scenes name a controller by its path ("controllers/gunman.yaml"); the content library reads it with Read.
 public sealed class ControllerLoader
 {
     private const float DefaultBlend = 0.2f;
-    private static readonly string[] RootKeys = { "name", "blend", "playBlend", "parameters", "clips", "layers", "default", "states", "transitions" };
+    private static readonly string[] RootKeys = { ContentFormat.Key, "name", "blend", "playBlend", "parameters", "clips", "layers", "default", "states", "transitions" };
     private static readonly string[] LayerKeys = { "name", "default", "weight", "mask", "states", "transitions" };
     private static readonly string[] StateKeys = { "name", "pose", "loop", "speed", "speedParameter", "when" };
     private static readonly string[] TransitionKeys = { "from", "to", "when", "blend", "exitTime" };
@@ -18,15 +18,21 @@ public sealed class ControllerLoader
     private static readonly string[] TrackKeys = { "path", "position", "rotation", "scale" };
     private static readonly string[] ParameterKeys = { "type", "default" };
 
-    private readonly Action<ContentNode, string> _report;
-    private int _errorCount;
+    private readonly AssetFile _file;
+    private readonly int _errorsBefore;
     private readonly List<AnimatorParameter> _parameters = new();
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Motion> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _speedParameters = new(StringComparer.Ordinal);
     private float _blend = DefaultBlend;
 
-    private ControllerLoader(Action<ContentNode, string> report) => _report = report;
+    private ControllerLoader(AssetFile file)
+    {
+        _file = file;
+        _errorsBefore = file.ErrorCount;
+    }
+
+    private bool Failed => _file.ErrorCount > _errorsBefore;
 
     public static AnimatorController Load(string path)
     {
@@ -42,17 +48,19 @@ public sealed class ControllerLoader
         return Parse(text, path);
     }
 
-    /// Parses a controller; `file` names it in messages and gives the default controller name.
+    /// Parses a controller given as text; `file` names it in messages and gives the default controller name.
+    /// Throws ControllerLoadException with every problem.
     public static AnimatorController Parse(string text, string file)
     {
         var errors = new ContentErrors();
-        var root = YamlReader.Parse(text ?? "", file, errors);
-        AnimatorController controller = null;
-        if (errors.Count == 0)
-            controller = new ControllerLoader(errors.Add).Read(root ?? new ContentScalar(file, 1, 1, "", false), Path.GetFileNameWithoutExtension(file));
+        var asset = AssetFile.Parse(text, file, errors);
+        var controller = asset == null ? null : Read(asset);
         if (errors.Count > 0) throw new ControllerLoadException(errors.Items.Select(e => e.ToString()).ToArray());
         return controller;
     }
+
+    /// Reads a controller file of a content load; null when it has problems (reported to the load).
+    public static AnimatorController Read(AssetFile file) => new ControllerLoader(file).Read(file.Root, Path.GetFileNameWithoutExtension(file.Path));
 
     private AnimatorController Read(ContentNode node, string defaultName)
     {
@@ -61,8 +69,9 @@ public sealed class ControllerLoader
             Error(node, "a controller is a mapping with parameters and states");
             return null;
         }
-        CheckKeys(root, RootKeys);
-        string name = Scalar(root, "name") ?? defaultName;
+        if (!_file.CheckFormat(root)) return null;
+        _file.CheckKeys(root, RootKeys, "a controller");
+        string name = Text(root, "name") ?? defaultName;
         _blend = Number(root, "blend", DefaultBlend, min: 0f);
         float playBlend = Number(root, "playBlend", 0f, min: 0f);
         ReadParameters(root["parameters"]);
@@ -85,13 +94,13 @@ public sealed class ControllerLoader
         else Add(layers, ReadLayer(root, "Base", null));
         if (layers.Count == 0)
         {
-            if (_errorCount == 0) Error(root, "a controller needs at least one layer with states");
+            if (!Failed) Error(root, "a controller needs at least one layer with states");
             return null;
         }
         foreach (var speed in _speedParameters)
             if (_parameterIndex.TryGetValue(speed, out int index) && _parameters[index].Type is not (AnimatorParameterType.Float or AnimatorParameterType.Int))
                 Error(root, $"speed parameter '{speed}' must be a float");
-        if (_errorCount > 0) return null;
+        if (Failed) return null;
         return new AnimatorController(name, ApplySpeedDefaults(), layers, playBlend);
     }
 
@@ -118,7 +127,7 @@ public sealed class ControllerLoader
             ContentNode defaultNode = null;
             if (value is ContentMap detail)
             {
-                CheckKeys(detail, ParameterKeys);
+                _file.CheckKeys(detail, ParameterKeys, "a parameter");
                 typeNode = detail["type"];
                 defaultNode = detail["default"];
                 if (typeNode == null) { Error(detail, $"parameter '{name}' needs a type"); continue; }
@@ -160,20 +169,10 @@ public sealed class ControllerLoader
         return true;
     }
 
-    private float ParameterValue(ContentNode node, AnimatorParameterType type)
-    {
-        string text = ScalarText(node);
-        if (type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
-        {
-            if (text == "true") return 1f;
-            if (text == "false") return 0f;
-            Error(node, $"expected true or false, found '{text}'");
-            return 0f;
-        }
-        if (TryNumber(text, out float value)) return value;
-        Error(node, $"expected a number, found '{text}'");
-        return 0f;
-    }
+    private float ParameterValue(ContentNode node, AnimatorParameterType type) =>
+        type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger
+            ? (_file.Read(node, typeof(bool)) is true ? 1f : 0f)
+            : (_file.Read(node, typeof(float)) is float value ? value : 0f);
 
     // ---- clips ----
 
@@ -190,7 +189,7 @@ public sealed class ControllerLoader
             string name = ScalarText(keyNode);
             if (name == null) { Error(keyNode, "names are plain words"); continue; }
             if (value is not ContentMap clip) { Error(value, $"clip '{name}' is a mapping with 'length' and 'tracks'"); continue; }
-            CheckKeys(clip, ClipKeys);
+            _file.CheckKeys(clip, ClipKeys, "a clip");
             var tracks = new List<ClipTrack>();
             if (clip["tracks"] is ContentList trackList)
                 foreach (var item in trackList.Items) ReadTrack(item, tracks);
@@ -205,8 +204,8 @@ public sealed class ControllerLoader
     private void ReadTrack(ContentNode node, List<ClipTrack> into)
     {
         if (node is not ContentMap track) { Error(node, "a track is a mapping with 'path' and keys"); return; }
-        CheckKeys(track, TrackKeys);
-        string path = Scalar(track, "path");
+        _file.CheckKeys(track, TrackKeys, "a track");
+        string path = Text(track, "path");
         if (string.IsNullOrEmpty(path)) { Error(track, "a track needs a 'path' (a child name, a path, or '.')"); return; }
         bool any = false;
         foreach (var (key, property) in new[] { ("position", TrackProperty.Position), ("rotation", TrackProperty.Rotation), ("scale", TrackProperty.Scale) })
@@ -236,9 +235,8 @@ public sealed class ControllerLoader
             bool ok = true;
             for (int i = 0; i < 4; i++)
             {
-                if (TryNumber(ScalarText(key.Items[i]), out n[i])) continue;
-                Error(key.Items[i], $"expected a number, found '{ScalarText(key.Items[i])}'");
-                ok = false;
+                if (_file.Read(key.Items[i], typeof(float)) is float value) n[i] = value;
+                else ok = false;
             }
             if (ok) keys.Add(new Keyframe(n[0], new Vector3(n[1], n[2], n[3])));
         }
@@ -249,8 +247,8 @@ public sealed class ControllerLoader
 
     private AnimatorLayer ReadLayer(ContentMap node, string fallbackName, string[] keys)
     {
-        if (keys != null) CheckKeys(node, keys);
-        string name = Scalar(node, "name") ?? fallbackName;
+        if (keys != null) _file.CheckKeys(node, keys, "a layer");
+        string name = Text(node, "name") ?? fallbackName;
         var states = new List<AnimatorState>();
         var stateNodes = new List<ContentMap>();
         var stateList = node["states"];
@@ -299,8 +297,8 @@ public sealed class ControllerLoader
 
     private AnimatorState ReadState(ContentMap node)
     {
-        CheckKeys(node, StateKeys);
-        string name = Scalar(node, "name");
+        _file.CheckKeys(node, StateKeys, "a state");
+        string name = Text(node, "name");
         if (string.IsNullOrEmpty(name)) { Error(node, "a state needs a 'name'"); return null; }
         var poseNode = node["pose"];
         string poseName = poseNode == null ? null : ScalarText(poseNode);
@@ -327,7 +325,7 @@ public sealed class ControllerLoader
     private void ReadTransition(ContentNode node, string[] states, List<AnimatorTransition> into)
     {
         if (node is not ContentMap map) { Error(node, "a transition is a mapping with 'from', 'to' and 'when' or 'exitTime'"); return; }
-        CheckKeys(map, TransitionKeys);
+        _file.CheckKeys(map, TransitionKeys, "a transition");
         var toNode = map["to"];
         int to = toNode == null ? -1 : Array.IndexOf(states, ScalarText(toNode));
         if (toNode == null) { Error(map, "a transition needs 'to'"); return; }
@@ -395,14 +393,7 @@ public sealed class ControllerLoader
 
     // ---- small readers ----
 
-    private string Scalar(ContentMap map, string key)
-    {
-        var node = map[key];
-        if (node == null) return null;
-        if (node is ContentScalar scalar) return scalar.Value;
-        Error(node, $"'{key}' must be a single value");
-        return null;
-    }
+    private string Text(ContentMap map, string key) => _file.Read<string>(map, key, null);
 
     private static string ScalarText(ContentNode node) => node is ContentScalar { IsNull: false } scalar ? scalar.Value : null;
 
@@ -410,45 +401,20 @@ public sealed class ControllerLoader
     {
         var node = map[key];
         if (node == null) return fallback;
-        string text = ScalarText(node);
-        if (!TryNumber(text, out float value)) { Error(node, $"'{key}' must be a number, found '{text}'"); return fallback; }
-        if (value < min) { Error(node, $"'{key}' must be at least {min.ToString(CultureInfo.InvariantCulture)}"); return fallback; }
-        return value;
-    }
-
-    private bool Bool(ContentMap map, string key, bool fallback)
-    {
-        var node = map[key];
-        if (node == null) return fallback;
-        string text = ScalarText(node);
-        if (text == "true") return true;
-        if (text == "false") return false;
-        Error(node, $"'{key}' must be true or false, found '{text}'");
+        float value = _file.Read(map, key, fallback);
+        if (value >= min) return value;
+        Error(node, $"'{key}' must be at least {min.ToString(CultureInfo.InvariantCulture)}");
         return fallback;
     }
 
+    private bool Bool(ContentMap map, string key, bool fallback) => _file.Read(map, key, fallback);
+
+    /// A number inside a condition's text ("> 0.5").
     private static bool TryNumber(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
-    private void CheckKeys(ContentMap map, string[] known)
-    {
-        foreach (var (key, _) in map.Entries)
-        {
-            string name = ScalarText(key);
-            if (name != null && Array.IndexOf(known, name) >= 0) continue;
-            Error(key, UnknownName("key", name, known));
-        }
-    }
+    private static string UnknownName(string kind, string name, IEnumerable<string> known) =>
+        $"unknown {kind} '{name}'{(name == null ? "" : NameSuggestion.DidYouMean(name, known))}";
 
-    private static string UnknownName(string kind, string name, IEnumerable<string> known)
-    {
-        string nearest = name == null ? null : NameSuggestion.Nearest(name, known);
-        return nearest == null ? $"unknown {kind} '{name}'" : $"unknown {kind} '{name}' (did you mean '{nearest}'?)";
-    }
-
-    private void Error(ContentNode node, string message)
-    {
-        _errorCount++;
-        _report(node, message);
-    }
+    private void Error(ContentNode node, string message) => _file.Error(node, message);
 }

@@ -16,13 +16,6 @@ public readonly struct HumanoidPose
     public void Rotate(HumanoidBone bone, Quaternion rotation) => _writer.Rotate((int)bone, rotation);
 
     public void MoveHips(float x, float y, float z) => _writer.Move((int)HumanoidBone.Hips, new Vector3(x, y, z));
-
-    /// Left and right limbs with the sideways and twist angles mirrored.
-    public void RotatePair(HumanoidBone left, HumanoidBone right, float x, float y, float z)
-    {
-        Rotate(left, x, -y, -z);
-        Rotate(right, x, y, z);
-    }
 }
 
 public delegate void PoseFunction(float phase, HumanoidPose pose);

@@ -42,8 +42,8 @@ public sealed class ClipTrack
     }
 }
 
-/// A motion made of keyed tracks: for rigs that are not humanoid figures (first-person arms, a rifle's
-/// bolt, doors, buttons).
+/// A motion made of keyed tracks: for rigs that are not humanoid figures (first-person arms, the moving
+/// parts of a prop, doors, buttons).
 public sealed class KeyframeClip : Motion
 {
     public KeyframeClip(string name, float length, IReadOnlyList<ClipTrack> tracks, bool loops = true)

@@ -77,6 +77,54 @@ public struct PoseBody
     public void Step(bool left, float z, float lift = 0f, float toesDown = 0f, float x = 0f) =>
         Foot(left, new Vector3((left ? -P.HipJointFromHips.X : P.HipJointFromHips.X) + (left ? -x : x), P.AnkleHeight + lift, z), toesDown);
 
+    /// Both feet planted under the hips, a little apart, the hips lowered by `drop`.
+    public void StandFeet(float drop = 0f, float spread = 0.04f)
+    {
+        Hips(0f, -drop, 0f);
+        Step(left: true, 0.02f, 0f, 0f, spread);
+        Step(left: false, -0.03f, 0f, 0f, spread);
+    }
+
+    /// Hips lowered by `drop` with both feet planted, one a little ahead.
+    public void Crouch(float drop, float lead = 0.12f, float back = -0.18f, float hipsBack = -0.06f)
+    {
+        Hips(0f, -drop, hipsBack);
+        Step(left: true, lead, 0f, 0f, 0.06f);
+        Step(left: false, back, 0f, back < -0.3f ? 40f : 0f, 0.06f);
+    }
+
+    /// Two feet stepping in turn: `stance` is the share of the cycle a foot is on the ground; the hips drop
+    /// by `drop` and bob by `bob` twice a cycle.
+    public void Gait(float phase, float stride, float lift, float stance, float drop, float bob)
+    {
+        Hips(0f, -drop - bob * (0.5f + 0.5f * MathF.Cos(2f * PoseCurves.Tau * phase)), 0f);
+        StepFoot(left: true, phase, stride, lift, stance);
+        StepFoot(left: false, phase + 0.5f, stride, lift, stance);
+    }
+
+    /// Arms swinging against the legs; elbow bend in degrees.
+    public void SwingArms(float phase, float amplitude, float elbow, float outward = 6f)
+    {
+        float swing = amplitude * MathF.Cos(PoseCurves.Tau * phase);
+        Arm(left: true, swing, outward, elbow + 0.3f * MathF.Max(0f, -swing));
+        Arm(left: false, -swing, outward, elbow + 0.3f * MathF.Max(0f, swing));
+    }
+
+    private void StepFoot(bool left, float phase, float stride, float lift, float stance)
+    {
+        float q = phase - MathF.Floor(phase);
+        if (q < stance)
+        {
+            float t = q / stance;
+            Step(left, stride * (1f - 2f * t), 0f, -12f * (1f - PoseCurves.Smooth(t * 4f)));
+        }
+        else
+        {
+            float s = (q - stance) / (1f - stance);
+            Step(left, -stride + 2f * stride * PoseCurves.Smooth(s), lift * MathF.Sin(MathF.PI * s), 25f * MathF.Sin(MathF.PI * s * 0.8f));
+        }
+    }
+
     /// Rotations of a two-bone limb hanging from `root` (in a parent frame turned by `parent`) that bring
     /// its end to `target`, bending toward `pole`. Out of reach, the limb points straight at the target.
     private static (Quaternion upper, Quaternion lower) SolveLimb(Vector3 root, Vector3 target, float a, float b, Vector3 pole, Quaternion parent)

@@ -17,7 +17,6 @@ public sealed class PoseBuffer
     public Quaternion[] Rotations { get; }
     public Vector3[] Positions { get; }
     public Vector3[] Scales { get; }
-    public int Count => Rotations.Length;
 
     /// Every channel back to its bind pose.
     public void Clear()

@@ -7,7 +7,7 @@ using B = Sixshot.Engine.Animation.HumanoidBone;
 namespace Sixshot.Engine.Animation;
 
 /// Lets a humanoid figure collapse when its limbs are given up to physics: as soon as one of its limb rigid
-/// bodies stops being kinematic (a sniper kill clears them all), the figure falls as a ragdoll. The physics
+/// bodies stops being kinematic (a script may clear them all at once), the figure falls as a ragdoll. The physics
 /// layer has no joints to hold limbs together, so this behaviour moves them itself: a point at each joint,
 /// kept at bone length, pulled by gravity, stopped by the ground below the figure. The limb bodies are put
 /// back to kinematic, so their colliders follow the falling body and can still be hit.
@@ -65,13 +65,6 @@ public sealed class Ragdoll : Behaviour
             if (!IsFalling) return;
         }
         if (!HasSettled) Simulate(GameClock.DeltaTime);
-    }
-
-    protected internal override void OnCopied()
-    {
-        IsFalling = HasSettled = false;
-        _bones = null;
-        _bodies = null;
     }
 
     /// Starts the collapse now (it also starts by itself when a limb body stops being kinematic).

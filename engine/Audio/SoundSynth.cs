@@ -2,7 +2,7 @@ namespace Sixshot.Engine.Audio;
 
 /// Building blocks for synthesising clips: a seeded noise source, filters, envelopes, mixing and shaping.
 /// Every generator writes into a buffer of the caller's length, so recipes stay short.
-internal sealed class SoundSynth
+public sealed class SoundSynth
 {
     public const int SampleRate = 22050;
 
@@ -46,7 +46,6 @@ internal sealed class SoundSynth
 
     public static float Sine(float phase) => MathF.Sin(phase * MathF.Tau);
     public static float Triangle(float phase) => 1f - 4f * MathF.Abs(phase - 0.5f);
-    public static float Saw(float phase) => 2f * phase - 1f;
 
     /// One-pole low-pass with a cutoff (Hz) that may change over time. Works in place.
     public static float[] LowPass(float[] buffer, Func<float, float> cutoffAt)

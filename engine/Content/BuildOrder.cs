@@ -5,7 +5,7 @@ namespace Sixshot.Engine.Content;
 public sealed class BuildOrder
 {
     public const string FileName = "scenes/build.yaml";
-    private static readonly string[] Keys = { "startup", "scenes" };
+    private static readonly string[] Keys = { ContentFormat.Key, "startup", "scenes" };
 
     private BuildOrder(IReadOnlyList<string> scenes, string startup)
     {
@@ -26,7 +26,10 @@ public sealed class BuildOrder
             var session = new LoadSession(library);
             var root = session.ReadFile(FileName, null);
             errors.AddRange(session.Errors.Items);
-            if (root is ContentMap map) ReadMap(map, files, listed, ref startup, errors);
+            if (root is ContentMap map)
+            {
+                if (ContentFormat.Check(map, errors)) ReadMap(map, files, listed, ref startup, errors);
+            }
             else if (root != null) errors.Add(root, $"{FileName} is a mapping with 'scenes' (and 'startup'), not {root.Describe()}");
         }
         var scenes = listed.Concat(files.Where(f => !listed.Contains(f))).ToList();

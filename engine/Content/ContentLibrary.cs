@@ -16,8 +16,15 @@ public sealed class ContentLibrary
     /// The content folder, as a full path.
     public string Root { get; }
 
-    /// Set by RegisterScenes: the scenes in build-index order and the start-up scene.
-    public BuildOrder Order { get; private set; }
+    private BuildOrder _order;
+
+    /// The scenes in build-index order and the start-up scene: read on first use (its problems are reported
+    /// by RegisterScenes and CheckAll), and again by RegisterScenes.
+    public BuildOrder Order
+    {
+        get => _order ??= BuildOrder.Read(this, new ContentErrors());
+        private set => _order = value;
+    }
 
     /// Raised with the scene's name when a registered scene is loaded with content errors (and so is empty).
     public event Action<string> SceneFailed;
@@ -33,7 +40,9 @@ public sealed class ContentLibrary
     }
 
     /// Builds a scene from scenes/<name>.yaml, not yet started. On any error there is no scene at all.
-    public ContentResult<Scene> BuildScene(string name, int buildIndex = -1)
+    /// Its components are held to their scene-data rules unless `checkRules` is false: a tool that only reads
+    /// the scene's layout (the level list) needs no playable scene.
+    public ContentResult<Scene> BuildScene(string name, int buildIndex = -1, bool checkRules = true)
     {
         var file = $"scenes/{name}.yaml";
         return Guarded(file, session =>
@@ -46,7 +55,7 @@ public sealed class ContentLibrary
             var root = session.ReadFile(file, null);
             var roots = root == null ? null : ObjectBuilder.BuildSceneRoots(session, root);
             if (roots == null || session.Errors.Count > 0) return null;
-            SceneDataRules.Check(session, roots.Concat(session.FieldTemplates));
+            if (checkRules) SceneDataRules.Check(session, roots.Concat(session.FieldTemplates));
             if (session.Errors.Count > 0) return null;
             var scene = new Scene(name, buildIndex);
             foreach (var obj in roots)
@@ -218,7 +227,7 @@ public sealed class ContentLibrary
             var roots = root == null ? null : ObjectBuilder.BuildSceneRoots(session, root);
             if (roots != null && session.Errors.Count == before) SceneDataRules.Check(session, roots);
         }
-        else if (file.StartsWith("prefabs/", StringComparison.Ordinal))
+        else if (ContentPaths.IsTemplatePath(file))
         {
             var template = session.Prototype(RequestNode(file), structural: true);
             if (template != null && session.Errors.Count == before) SceneDataRules.Check(session, new[] { template });

@@ -3,6 +3,13 @@ namespace Sixshot.Engine.Content;
 /// Paths that content files write: relative to the content root, with '/' separators, never leaving it.
 public static class ContentPaths
 {
+    /// The folders whose files are templates (one object tree each): reusable pieces, and the game's levels.
+    public static readonly string[] TemplateFolders = { "prefabs", "levels" };
+
+    /// Whether a normalised path lies in one of the template folders.
+    public static bool IsTemplatePath(string path) =>
+        Array.Exists(TemplateFolders, folder => path.StartsWith(folder + "/", StringComparison.Ordinal));
+
     /// The normalised relative path ("prefabs/Bullet.yaml"), or null with the reason.
     public static string Normalize(string path, out string error)
     {

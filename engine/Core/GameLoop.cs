@@ -2,22 +2,23 @@ namespace Sixshot.Engine.Core;
 
 /// Runs one frame of the active scene in the fixed order:
 /// [physics steps due: PhysicsTick -> world step -> contacts] -> input and UI events -> FrameTick
-/// -> due routines -> tweens -> LateTick -> end-of-frame destruction -> render -> deferred scene load.
+/// -> due routines -> tweens -> LateTick -> end-of-frame destruction -> end-of-frame stages
+/// -> render -> deferred scene load.
+/// A frame is Update (everything up to the end-of-frame stages) then Render (drawing, then the scene load),
+/// so that a window can draw between its begin- and end-drawing calls only.
 public sealed class GameLoop
 {
+    private readonly List<IFrameStage>[] _stages = new List<IFrameStage>[Enum.GetValues<FramePhase>().Length];
     private double _accumulator;
+    private Scene _updated;
+
+    public GameLoop()
+    {
+        for (int i = 0; i < _stages.Length; i++) _stages[i] = new List<IFrameStage>();
+    }
 
     /// The world step and contact delivery (the physics layer plugs in here).
     public IPhysicsStepper Physics { get; set; }
-
-    /// Input and user-interface events, run after the physics steps and before the frame ticks.
-    public List<IFrameStage> InputStages { get; } = new();
-
-    /// Tweens, run after the routines and before the late ticks.
-    public List<IFrameStage> TweenStages { get; } = new();
-
-    /// Drawing, run after the frame is complete.
-    public List<IFrameStage> RenderStages { get; } = new();
 
     /// Called at the very start of each frame, before anything else (hosts fill input here).
     public event Action<float> FrameStarting;
@@ -27,31 +28,53 @@ public sealed class GameLoop
 
     public int PhysicsStepsLastFrame { get; private set; }
 
-    /// Resets the game clock and the static state the loop owns. Hosts and tests call it once at start.
-    public static void ResetClock() => GameClock.Reset();
+    /// Registers a stage to run at the phase, after the stages already there.
+    public void Add(FramePhase phase, IFrameStage stage) => _stages[(int)phase].Add(stage ?? throw new ArgumentNullException(nameof(stage)));
 
-    /// Runs one frame covering the given seconds of real time.
+    /// The stages of a phase, in the order they run.
+    public IReadOnlyList<IFrameStage> StagesOf(FramePhase phase) => _stages[(int)phase];
+
+    /// Runs one whole frame covering the given seconds of real time.
     public void Frame(float realDelta)
+    {
+        Update(realDelta);
+        Render();
+    }
+
+    /// The frame's work up to and including the end-of-frame stages.
+    public void Update(float realDelta)
     {
         FrameStarting?.Invoke(realDelta);
         GameClock.BeginFrame(realDelta);
-        var scene = SceneManager.ActiveScene;
-        if (scene != null)
-        {
-            scene.Ticks.RunFirstTicks();
-            RunPhysicsSteps(scene);
-            scene.Ticks.RunFirstTicks();
-            foreach (var stage in InputStages) stage.Run(scene);
-            scene.Ticks.RunFirstTicks();
-            scene.Ticks.RunFrameTicks();
-            scene.Routines.ResumeDue();
-            foreach (var stage in TweenStages) stage.Run(scene);
-            scene.Ticks.RunLateTicks();
-            scene.ProcessDestroys();
-            foreach (var stage in RenderStages) stage.Run(scene);
-        }
+        var scene = _updated = SceneManager.ActiveScene;
+        if (scene == null) return;
+        scene.Ticks.RunFirstTicks();
+        RunPhysicsSteps(scene);
+        scene.Ticks.RunFirstTicks();
+        Run(FramePhase.Input, scene);
+        Run(FramePhase.UiEvents, scene);
+        scene.Ticks.RunFirstTicks();
+        scene.Ticks.RunFrameTicks();
+        scene.Routines.ResumeDue();
+        Run(FramePhase.Tweens, scene);
+        scene.Ticks.RunLateTicks();
+        scene.ProcessDestroys();
+        Run(FramePhase.EndOfFrame, scene);
+    }
+
+    /// Draws the scene the last Update ran, then performs a scene load requested during the frame.
+    public void Render()
+    {
+        var scene = _updated;
+        _updated = null;
+        if (scene != null) Run(FramePhase.Render, scene);
         SceneManager.ProcessPendingLoad();
         FrameEnded?.Invoke();
+    }
+
+    private void Run(FramePhase phase, Scene scene)
+    {
+        foreach (var stage in _stages[(int)phase]) stage.Run(scene);
     }
 
     private void RunPhysicsSteps(Scene scene)

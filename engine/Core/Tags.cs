@@ -1,17 +1,10 @@
 namespace Sixshot.Engine.Core;
 
-/// The tags the game compares by exact string.
+/// The tags the engine itself gives meaning to. Tags are free strings compared exactly; a game keeps its own.
 public static class Tags
 {
     public const string Untagged = "Untagged";
-    public const string Player = "Player";
-    public const string Enemy = "Enemy";
-    public const string Friend = "Friend";
-    public const string LastWaypoint = "LastWaypoint";
-    public const string Ai = "Ai";
-    public const string Gun = "Gun";
-    public const string Explosive = "Explosive";
-    public const string Destructible = "Destructible";
-    public const string Images = "Images";
+
+    /// The camera tagged so is the main camera (Camera.Main).
     public const string MainCamera = "MainCamera";
 }

@@ -4,7 +4,7 @@ using System.Text;
 namespace Sixshot.Engine.Input;
 
 /// One frame's input: pointer, touches, axes, keys, typed text and cursor state. Screen pixels, origin
-/// bottom-left, y up. A host fills it from the device each frame; tests and the autoplay bot fill it by script.
+/// bottom-left, y up. A host fills it from the device each frame; tests and scripted players fill it by code.
 public sealed class InputState
 {
     private readonly HashSet<Key> _held = new();

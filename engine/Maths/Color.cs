@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Sixshot.Engine.Maths;
 
 /// A colour with float channels 0..1.
@@ -23,8 +21,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Color WithAlpha(float a) => this with { A = a };
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);

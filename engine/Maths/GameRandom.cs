@@ -18,17 +18,4 @@ public static class GameRandom
         float t = _random.Next(steps + 1) / (float)steps;
         return min + (max - min) * t;
     }
-
-    /// A float in [0, 1].
-    public static float Value => Range(0f, 1f);
-
-    /// A uniform point inside the unit sphere.
-    public static System.Numerics.Vector3 InsideUnitSphere()
-    {
-        while (true)
-        {
-            var p = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-            if (p.LengthSquared() <= 1f) return p;
-        }
-    }
 }

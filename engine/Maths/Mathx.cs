@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sixshot.Engine.Maths;
 
-/// Interpolation and stepping helpers with the game's conventions: lerp factors clamp to 0..1.
+/// Interpolation and stepping helpers with the engine's conventions: lerp factors clamp to 0..1.
 public static class Mathx
 {
     public static float Clamp01(float t) => t < 0f ? 0f : t > 1f ? 1f : t;
@@ -124,16 +124,4 @@ public static class Mathx
     }
 
     public static float DeltaAngle(float current, float target) => Euler.Wrap180(target - current);
-
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
-    {
-        float lengthSquared = normal.LengthSquared();
-        return lengthSquared < 1e-12f ? v : v - normal * (Vector3.Dot(v, normal) / lengthSquared);
-    }
-
-    public static Vector3 ClampMagnitude(Vector3 v, float max)
-    {
-        float lengthSquared = v.LengthSquared();
-        return lengthSquared > max * max ? Vector3.Normalize(v) * max : v;
-    }
 }

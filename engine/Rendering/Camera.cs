@@ -26,7 +26,7 @@ public sealed class Camera : Component
     public CameraClear Clear = CameraClear.Sky;
     public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
 
-    /// The enabled camera tagged "MainCamera" in the active scene.
+    /// The enabled camera tagged "MainCamera" of highest depth in the active scene.
     public static Camera Main => RenderWorld.Active?.MainCamera;
 
     /// The enabled camera of highest depth in the active scene: the one whose view is drawn.
@@ -81,8 +81,6 @@ public sealed class Camera : Component
         var farPoint = Vector3.Transform(ScreenToCamera(screenPoint, 1f + NearClip), rotation) + Transform.Position;
         return new Ray(nearPoint, farPoint - nearPoint);
     }
-
-    public bool ContainsScreenPoint(Vector2 point) => point.X >= 0 && point.Y >= 0 && point.X < ScreenSize.X && point.Y < ScreenSize.Y;
 
     private Vector3 ScreenToCamera(Vector2 screenPoint, float depth)
     {

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Rendering;
 
 /// Triangle geometry: vertices, normals, uvs and triangle indices. Change it, then call MarkChanged (or
-/// RecalculateNormals) so the renderer uploads it again.
+/// RecalculateBounds) so the renderer uploads it again; ComputeNormals gives smooth normals.
+[SharedAsset]
 public sealed class Mesh
 {
     public string Name = "Mesh";
@@ -26,12 +28,6 @@ public sealed class Mesh
 
     /// Bounds are derived from the vertices when the mesh is drawn; this marks the mesh for upload.
     public void RecalculateBounds() => MarkChanged();
-
-    public void RecalculateNormals()
-    {
-        Normals = ComputeNormals(Vertices, Triangles);
-        MarkChanged();
-    }
 
     /// Smooth vertex normals: the area-weighted sum of the faces around each vertex, (B - A) x (C - A) outward.
     public static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)

@@ -16,7 +16,7 @@ public struct Particle
     public readonly float Life => Lifetime <= 0f ? 1f : Age / Lifetime;
 }
 
-/// Bursts and streams of camera-facing particles: muzzle flashes, blood, explosions, fire, smoke, confetti.
+/// Bursts and streams of camera-facing particles: flashes, sprays, explosions, fire, smoke, confetti.
 /// Particles leave along the object's forward (+z) axis within Spread degrees and live in world space.
 /// The simulation runs in the late tick from a fixed pool; the host only draws.
 public sealed class ParticleEffect : Behaviour
@@ -60,7 +60,7 @@ public sealed class ParticleEffect : Behaviour
     /// Size of the pool; the oldest particles are not replaced, new ones are dropped while it is full.
     public int MaxParticles = 256;
 
-    /// Light adds up (fire, flashes) instead of covering what lies behind (smoke, blood).
+    /// Light adds up (fire, flashes) instead of covering what lies behind (smoke, dust).
     public bool Additive;
 
     private Particle[] _pool = Array.Empty<Particle>();
@@ -71,6 +71,9 @@ public sealed class ParticleEffect : Behaviour
     private bool _playing;
     private uint _random;
     private static uint _seedCounter;
+
+    /// Effects made after this draw the same particles as after a fresh start (EngineState.Reset).
+    internal static void ResetSeeds() => _seedCounter = 0;
 
     public int ParticleCount => _count;
 
@@ -133,13 +136,6 @@ public sealed class ParticleEffect : Behaviour
         RenderWorld.Of(SceneObject.Scene).Remove(this);
         Stop();
         Clear();
-    }
-
-    protected internal override void OnCopied()
-    {
-        _pool = Array.Empty<Particle>();
-        _count = 0;
-        _emitting = _playing = false;
     }
 
     protected internal override void LateTick() => Step(GameClock.DeltaTime);

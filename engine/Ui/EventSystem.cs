@@ -5,7 +5,7 @@ using Sixshot.Engine.Input;
 namespace Sixshot.Engine.Ui;
 
 /// Turns each frame's pointers (the mouse, id -1, and every touch by finger id) into widget events, and
-/// the keyboard into text for the focused input field. Hosts add it to GameLoop.InputStages.
+/// the keyboard into text for the focused input field. Hosts add it at FramePhase.UiEvents.
 ///
 /// A press goes to the topmost widget under the pointer that takes pointers; its handlers are found on that
 /// widget's object or the nearest object above it that has them. The object that took the press also gets the

@@ -25,16 +25,6 @@ public sealed class UiEvent
         if (listener != null) (_pointerListeners ??= new List<Action<PointerEventData>>()).Add(listener);
     }
 
-    public void RemoveListener(Action listener) => _listeners?.Remove(listener);
-
-    public void RemoveListener(Action<PointerEventData> listener) => _pointerListeners?.Remove(listener);
-
-    public void RemoveAllListeners()
-    {
-        _listeners?.Clear();
-        _pointerListeners?.Clear();
-    }
-
     /// Resolves every binding; returns the problems found (empty when all are fine).
     public List<string> Resolve(Func<string, Type> componentTypes = null)
     {

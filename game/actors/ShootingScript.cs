@@ -1,6 +1,7 @@
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
 using Sixshot.Game.Actors.Common;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Player;
 
@@ -22,7 +23,7 @@ public class ShootingScript : Behaviour
     public void Fire(bool Died)
     {
         if (Died) return;
-        if (SightRay.Cast(Transform, out hit) && hit.Collider.SceneObject.CompareTag(Tags.Player))
+        if (SightRay.Cast(Transform, out hit) && hit.Collider.SceneObject.CompareTag(GameTags.Player))
             hit.Collider.GetComponent<PlayerScript>()?.UpdateHealthBar();
     }
 }

@@ -1,35 +1,26 @@
-using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
-using Sixshot.Engine.Physics;
 using Sixshot.Engine.Ui;
-using Sixshot.Game.Actors;
 using Sixshot.Game.Flow;
-using Sixshot.Game.Modes;
-using Sixshot.Game.Player;
 
 namespace Sixshot.Game.Autoplay;
 
-/// Plays an ordinary level through the same input a user gives: it taps the start control, and at a stop
-/// station it drags on the touch pad to bring the crosshair onto a live gunman's head and holds the pad to
-/// fire; on the level-complete or failure screen it taps continue. It reads the scene to choose where to
-/// aim but changes no game state itself. Runs first among the loop's input stages, before the UI events.
+/// Plays a level through the same input a user gives: it taps the start control, plays the level with the
+/// tactic that fits its mode (BotTactics), and on the level-complete or failure screen taps continue. It reads
+/// the scene to choose what to do but changes no game state itself. Runs at the loop's input phase, before
+/// the UI events.
 public sealed class AutoplayBot : IFrameStage
 {
     /// Real seconds the bot lets a screen show before it taps its control.
     public const float TapDelay = 0.75f;
 
-    /// Pixels the finger may wander from where it pressed the pad before it lifts and presses again.
-    private const float MaxWander = 250f;
-
     private readonly AutoplayMode _mode;
     private readonly BotHand _hand = new();
-    private readonly List<ShootingAI> _gunmen = new();
-    private readonly List<Transform> _heads = new();
+    private readonly IBotTactic[] _tactics = BotTactics.Create();
+    private IBotTactic _tactic;
     private GameManager _manager;
     private SceneObject _screen;
     private double _screenShownAt;
-    private Vector2 _pressPoint;
 
     public AutoplayBot(AutoplayMode mode) => _mode = mode;
 
@@ -52,23 +43,19 @@ public sealed class AutoplayBot : IFrameStage
         }
         _screen = null;
 
-        if (_mode == AutoplayMode.Full && Shown(manager.TouchPad) != null && PlayerScript.instance is { IsDie: false })
-            Fight(manager.TouchPad, input);
-        else
-            _hand.Release(input);
+        if (_mode == AutoplayMode.Full && _tactic != null) _tactic.Act(manager, _hand, input);
+        else _hand.Release(input);
     }
 
+    /// A new scene load: the first tactic that plays its level takes over.
     private void StartAttempt(GameManager manager, Scene scene)
     {
         _manager = manager;
         _screen = null;
-        _gunmen.Clear();
-        _heads.Clear();
-        foreach (var gunman in scene.FindComponents<ShootingAI>())
-        {
-            _gunmen.Add(gunman);
-            _heads.Add(FindHead(gunman.Transform) ?? gunman.Transform);
-        }
+        _tactic = Array.Find(_tactics, tactic => tactic.Applies(scene, manager));
+        _tactic?.Begin(scene, manager);
+        if (_tactic == null && _mode == AutoplayMode.Full)
+            GameLog.Warning($"autoplay: no tactic plays levels of mode '{LevelInfo.OfActiveLevel(manager)?.Mode}'; the bot only taps the screens' controls");
     }
 
     /// Waits a moment on a screen, then taps its first interactable button.
@@ -86,62 +73,6 @@ public sealed class AutoplayBot : IFrameStage
         var rect = button?.GetComponent<RectTransform>();
         if (rect == null || !button.Interactable) return;
         if (_hand.Tap(input, rect.Rect.Center)) _screenShownAt = GameClock.RealTime; // a second tap only if nothing changed
-    }
-
-    /// Holds the pad and drags it so that the view turns toward the chosen gunman's head.
-    private void Fight(SceneObject pad, InputState input)
-    {
-        var look = FirstPersonController.instance;
-        var camera = PlayerScript.instance.FpsCamera;
-        var target = ChooseTarget(camera);
-        if (look == null || camera == null || target == null)
-        {
-            _hand.Release(input);
-            return;
-        }
-        if (_hand.IsHolding && Vector2.Distance(_hand.Position, _pressPoint) > MaxWander)
-        {
-            _hand.Release(input); // lift for a frame and press again where there is room
-            return;
-        }
-        if (!_hand.IsHolding)
-        {
-            var rect = pad.GetComponent<RectTransform>();
-            if (rect == null) return;
-            _pressPoint = rect.Rect.Center;
-            _hand.Hold(input, _pressPoint);
-            return;
-        }
-        var error = AimSolver.AngleError(camera, target.Position);
-        _hand.DragBy(input, AimSolver.DragFor(error, look.XSenstivity, look.YSenstivity));
-    }
-
-    /// The head of the nearest live gunman in sight, else of the nearest live one.
-    private Transform ChooseTarget(Transform camera)
-    {
-        Transform best = null;
-        float bestScore = float.MaxValue;
-        for (int i = 0; i < _gunmen.Count; i++)
-        {
-            var gunman = _gunmen[i];
-            if (gunman.IsDestroyed || !gunman.SceneObject.ActiveInHierarchy || gunman.MyHealth <= 0f || !gunman.CompareTag(Tags.Enemy)) continue;
-            var head = _heads[i];
-            float score = Vector3.Distance(camera.Position, head.Position);
-            if (!AimSolver.InSight(camera, head.Position, gunman.Transform, PlayerScript.instance.LayerToAvoid)) score += 1000f;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = head;
-            }
-        }
-        return best;
-    }
-
-    private static Transform FindHead(Transform root)
-    {
-        foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (collider.Name == "spine.006") return collider.Transform;
-        return null;
     }
 
     private static SceneObject Shown(SceneObject screen) => screen != null && screen.ActiveInHierarchy ? screen : null;

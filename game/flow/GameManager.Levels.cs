@@ -10,6 +10,10 @@ public partial class GameManager
     private static readonly Color StripDone = new(0f, 1f, 0f, 1f);
     private static readonly Color StripAhead = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// A level index chosen from outside the game (the command line's --level): the next level choice plays
+    /// it in place of the stored or drawn one, then forgets it.
+    public static int? ChosenLevel;
+
     public void SpawnLevel()
     {
         if (Stored(SaveKeys.Level) > 4) PersistentStore.SetInt(SaveKeys.Randomisation, 1);
@@ -18,10 +22,11 @@ public partial class GameManager
         if (Stored(SaveKeys.Randomisation) == 1)
         {
             // Every level can come up, the last one too (an integer draw excludes its upper bound).
-            RandomiseLvl = GameRandom.Range(0, Levels.Length);
+            RandomiseLvl = ChosenLevel ?? GameRandom.Range(0, Levels.Length);
             chosen = RandomiseLvl;
         }
-        else chosen = Stored(SaveKeys.Level);
+        else chosen = ChosenLevel ?? Stored(SaveKeys.Level);
+        ChosenLevel = null;
         foreach (var level in Levels) level.SetActive(false);
         var active = Levels[chosen];
         active.SetActive(true);

@@ -2,6 +2,7 @@ using System.Collections;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Storage;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Player;
 
 namespace Sixshot.Game.Flow;
@@ -71,9 +72,9 @@ public partial class GameManager : Behaviour
     protected override void FirstTick()
     {
         UpdateEnemy();
-        DefaultEnemies = SceneManager.ActiveScene.CountWithTag(Tags.Enemy);
-        AllEnemiesTransform = DetachAllWithTag(Tags.Enemy);
-        AllFriendTransform = DetachAllWithTag(Tags.Friend);
+        DefaultEnemies = SceneManager.ActiveScene.CountWithTag(GameTags.Enemy);
+        AllEnemiesTransform = DetachAllWithTag(GameTags.Enemy);
+        AllFriendTransform = DetachAllWithTag(GameTags.Friend);
         TotalCashTxt.Content = Stored(SaveKeys.Cash).ToString();
     }
 
@@ -81,7 +82,7 @@ public partial class GameManager : Behaviour
     /// whose level asked for this many survivors.
     public void UpdateEnemy()
     {
-        AllEnemies = SceneManager.ActiveScene.CountWithTag(Tags.Enemy);
+        AllEnemies = SceneManager.ActiveScene.CountWithTag(GameTags.Enemy);
         if (AllEnemies <= 0) LevelComplete();
 
         foreach (var level in Levels)

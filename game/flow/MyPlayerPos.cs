@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Flow;
 
@@ -16,6 +17,6 @@ public class MyPlayerPos : Behaviour
 
     protected override void FirstTick()
     {
-        EnemiesCount = SceneManager.ActiveScene.CountWithTag(Tags.Enemy) - EnemiesCount;
+        EnemiesCount = SceneManager.ActiveScene.CountWithTag(GameTags.Enemy) - EnemiesCount;
     }
 }

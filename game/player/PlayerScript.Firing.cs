@@ -4,6 +4,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Physics;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Props;
 
@@ -71,7 +72,7 @@ public partial class PlayerScript
 
         var struck = hit.Collider.SceneObject;
         var root = struck.Transform.Root.SceneObject;
-        if (root.CompareTag(Tags.Enemy))
+        if (root.CompareTag(GameTags.Enemy))
         {
             if (CanShoot)
             {

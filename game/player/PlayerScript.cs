@@ -2,6 +2,7 @@ using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 
 namespace Sixshot.Game.Player;
@@ -38,9 +39,9 @@ public partial class PlayerScript : Behaviour
     {
         StoreWalkingSpeed = WalkingSpeed;
         HealthBar.Initialize();
-        EnemiesCount = SceneManager.ActiveScene.CountWithTag(Tags.Enemy);
+        EnemiesCount = SceneManager.ActiveScene.CountWithTag(GameTags.Enemy);
 
-        var last = SceneObject.FindWithTag(Tags.LastWaypoint);
+        var last = SceneObject.FindWithTag(GameTags.LastWaypoint);
         if (last != null)
         {
             st = last.GetComponent<StopTrack>();

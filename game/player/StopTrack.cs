@@ -3,6 +3,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Tweening;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Modes;
 using Sixshot.Game.Props;
 
@@ -38,7 +39,7 @@ public class StopTrack : Behaviour
 
     protected override void OnCreate()
     {
-        if (IsLastOnce) Tag = Tags.LastWaypoint;
+        if (IsLastOnce) Tag = GameTags.LastWaypoint;
     }
 
     protected override void FirstTick()
@@ -49,7 +50,7 @@ public class StopTrack : Behaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!other.CompareTag(Tags.Player)) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         if (ResetRotation) Tween.RotateLocal(other.Transform, DefaultRotation, DefaultRotationDuration);
         if (Reintialisetouchpad) FirstPersonController.instance?.Reinitialise();
         if (IsLastOnce) ReachedLast = true;

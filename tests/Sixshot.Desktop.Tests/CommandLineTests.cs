@@ -76,7 +76,7 @@ public class CommandLineTests
     public void EveryOptionReachesTheLaunchOptions()
     {
         var (result, _, error) = Parse("--headless", "--frames", "5", "--level", "2", "--autoplay", "start-only", "--until-outcome",
-            "--data-dir", "saves", "--seed", "42", "--windowed", "800x600", "--scene", "Game");
+            "--data-dir", "saves", "--seed", "42", "--windowed", "800x600", "--scene", "Game", "--list-levels");
         Assert.Equal("", error);
         Assert.Null(result.ExitCode);
         var o = result.Options;
@@ -89,6 +89,7 @@ public class CommandLineTests
         Assert.Equal(42, o.Seed);
         Assert.Equal((800, 600, true), (o.WindowWidth, o.WindowHeight, o.WindowSizeGiven));
         Assert.Equal("Game", o.Scene);
+        Assert.True(o.ListLevels);
     }
 
     [Fact]
@@ -108,7 +109,7 @@ public class CommandLineTests
     {
         var (result, output, _) = Parse("--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--level", "--autoplay", "--until-outcome", "--screenshot", "--data-dir", "--seed", "--windowed", "--export-sounds", "--check-content", "--scene" })
+        foreach (var option in new[] { "--headless", "--frames", "--level", "--autoplay", "--until-outcome", "--screenshot", "--data-dir", "--seed", "--windowed", "--export-sounds", "--check-content", "--list-levels", "--scene" })
             Assert.Contains(option, output);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Sixshot.Engine.Audio;
+using Sixshot.Game.Assets;
 using Sixshot.TestHost;
 
 namespace Sixshot.Desktop.Tests;
@@ -11,12 +12,24 @@ public class ExecutableTests
     private const string Scene = "Showcase";
 
     /// Runs the game with its save data in a fresh temporary directory, removed afterwards.
-    private static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args) =>
-        RunProgram(typeof(Program).Assembly.Location, withDisplay, args);
-
-    private static (int ExitCode, string Output, string Error) RunProgram(string program, bool withDisplay, params string[] args)
+    private static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), "sixshot-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return RunIn(data, withDisplay, args);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    private static (int ExitCode, string Output, string Error) RunIn(string data, bool withDisplay, params string[] args) =>
+        RunProgram(typeof(Program).Assembly.Location, data, withDisplay, args);
+
+    private static (int ExitCode, string Output, string Error) RunProgram(string program, string data, bool withDisplay, string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -27,18 +40,11 @@ public class ExecutableTests
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        try
-        {
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var error = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the game did not exit");
-            return (process.ExitCode, output.Result, error.Result);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the game did not exit");
+        return (process.ExitCode, output.Result, error.Result);
     }
 
     [Fact]
@@ -52,9 +58,22 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void ARunsWarningsLandInTheLogFileOfItsDataDirectory()
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("store.json"), "{ not a save file");
+        var (code, _, error) = RunIn(data.Path, false, "--headless", "--frames", "2", "--scene", Scene);
+        Assert.Equal(0, code);
+        Assert.Contains("warning: the save file", error);
+        var log = File.ReadAllLines(data.File("sixshot.log"));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [+-]\d\d:\d\d warning: the save file", log[1]);
+    }
+
+    [Fact]
     public void AHeadlessRunWhoseSceneHasContentErrorsSaysWhereAndExitsOne()
     {
         using var copy = new TempDirectory();
+        using var data = new TempDirectory();
         var built = Path.GetDirectoryName(typeof(Program).Assembly.Location)!;
         foreach (var file in Directory.GetFiles(built, "*", SearchOption.AllDirectories))
         {
@@ -65,7 +84,7 @@ public class ExecutableTests
         var scene = Path.Combine(copy.Path, "content", "scenes", "Game.yaml");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("MaxBullets: 6", "MaxBullets: 0"));
 
-        var (code, _, error) = RunProgram(Path.Combine(copy.Path, "Sixshot.dll"), false, "--headless", "--frames", "30");
+        var (code, _, error) = RunProgram(Path.Combine(copy.Path, "Sixshot.dll"), data.Path, false, new[] { "--headless", "--frames", "30" });
         Assert.Equal(1, code);
         Assert.Contains("content/scenes/Game.yaml:", error);
         Assert.Contains("GameManager.MaxBullets must be from 1 to 6", error);
@@ -97,12 +116,13 @@ public class ExecutableTests
         {
             var (code, output, _) = Run(false, "--export-sounds", directory);
             Assert.Equal(0, code);
-            foreach (var name in GameSounds.Names)
+            GameAssets.Register();
+            foreach (var name in SoundLibrary.Names)
             {
                 var path = Path.Combine(directory, name + ".wav");
                 Assert.Contains(path, output);
                 var clip = WavFile.Decode(name, File.ReadAllBytes(path));
-                Assert.Equal(GameSounds.IntendedLength(name), clip.Length, 3);
+                Assert.Equal(SoundLibrary.IntendedLength(name), clip.Length, 3);
                 Assert.True(clip.Samples.Max(MathF.Abs) > 0.3f, $"{name}.wav is silent");
             }
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Sixshot.Desktop.Hosting;
+using Sixshot.Desktop.Rendering;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Maths;
@@ -39,20 +41,12 @@ public class RenderSmokeTests : IClassFixture<RenderWindow>, IDisposable
     public RenderSmokeTests(RenderWindow window)
     {
         _window = window;
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        RenderSettings.Reset();
-        InputState.Reset();
+        EngineState.Reset();
         InputState.Current.ScreenSize = new Vector2(RenderWindow.Width, RenderWindow.Height);
         SceneManager.StartEmpty("Smoke");
     }
 
-    public void Dispose()
-    {
-        SceneManager.Reset();
-        RenderSettings.Reset();
-        InputState.Reset();
-    }
+    public void Dispose() => EngineState.Reset();
 
     private static Camera MakeCamera(Vector3 position, Vector3 lookAt, float depth = 0)
     {
@@ -156,6 +150,26 @@ public class RenderSmokeTests : IClassFixture<RenderWindow>, IDisposable
         picture.Fill(Color.Green);
         picture.Apply();
         Assert.True(IsGreen(_window.Draw().At(cx, cy + 20)));
+    }
+
+    [DisplayFact]
+    public void TheSharedGpuCacheFreesWhatNobodyDrewForAWhileAndUploadsItAgainWhenAsked()
+    {
+        GpuCache.UnloadAll();
+        var mesh = Mesh.Primitive(PrimitiveType.Sphere);
+        var idle = new Texture(2, 2);
+        var busy = new Texture(2, 2);
+        Assert.NotNull(GpuCache.Mesh(mesh));
+        GpuCache.Texture(idle);
+        for (int frame = 0; frame < 900; frame++)
+        {
+            GpuCache.BeginFrame();
+            GpuCache.Texture(busy);
+        }
+        Assert.Equal((0, 1), (GpuCache.MeshCount, GpuCache.TextureCount));
+        Assert.NotNull(GpuCache.Mesh(mesh));
+        Assert.NotEqual(0u, GpuCache.Texture(idle).Id);
+        Assert.Equal((1, 2), (GpuCache.MeshCount, GpuCache.TextureCount));
     }
 
     [DisplayFact]

@@ -2,6 +2,7 @@ using Sixshot.Engine;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Storage;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 
 namespace Sixshot.StoreWriter;
@@ -55,7 +56,7 @@ public static class Program
 
     private static int CompleteLevels(string contentRoot, int levels)
     {
-        ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
+        GameAssets.Register();
         var library = new ContentLibrary(contentRoot);
         foreach (var problem in library.RegisterScenes()) Console.Error.WriteLine(library.Describe(problem));
         var loop = StandardLoop.Create();

@@ -1,18 +1,20 @@
 using Sixshot.Engine;
 using Sixshot.Engine.Core;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.TestHost;
 
-/// A headless loop for tests: the game's standard loop (physics, UI events, tweens) on a fresh running
-/// scene, a fixed frame time, and helpers to step it.
+/// A headless loop for tests: the game's assets registered, the standard loop (physics, UI events, tweens)
+/// on a fresh running scene, a fixed frame time, and helpers to step it.
 public sealed class HeadlessGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public HeadlessGame(string sceneName = "Test")
+    /// A fresh engine (EngineState.Reset, seeded when a seed is given) running an empty scene.
+    public HeadlessGame(string sceneName = "Test", int? seed = null)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        GameAssets.Register();
+        EngineState.Reset(seed);
         Loop = StandardLoop.Create();
         Scene = SceneManager.StartEmpty(sceneName);
     }
@@ -45,9 +47,5 @@ public sealed class HeadlessGame : IDisposable
         return condition();
     }
 
-    public void Dispose()
-    {
-        SceneManager.Reset();
-        GameClock.TimeScale = 1f;
-    }
+    public void Dispose() => EngineState.Reset();
 }

@@ -63,7 +63,7 @@ public class HudDrawingTests
         finally
         {
             UiRenderer.Unload();
-            TextureCache.UnloadAll();
+            GpuCache.UnloadAll();
             Raylib.CloseWindow();
         }
     }

@@ -10,10 +10,6 @@ namespace Sixshot.Engine.Content;
 /// throws for bad input.
 internal static class ValueReader
 {
-    private static readonly Func<object, object> ShallowCopy =
-        (Func<object, object>)typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .CreateDelegate(typeof(Func<object, object>));
-
     /// Reads the node as the type. `existing` is the field's current value: a nested record given as a
     /// mapping changes only the fields it names, on a copy of it.
     public static bool TryRead(ContentNode node, Type type, object existing, BindContext ctx, out object value)
@@ -238,7 +234,7 @@ internal static class ValueReader
         try
         {
             record = existing != null && type.IsInstanceOfType(existing)
-                ? (type.IsValueType ? existing : ShallowCopy(existing))
+                ? (type.IsValueType ? existing : ObjectCopier.CopyRecord(existing))
                 : Activator.CreateInstance(type, nonPublic: true);
         }
         catch (Exception error)

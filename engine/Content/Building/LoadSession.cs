@@ -40,11 +40,9 @@ internal sealed class LoadSession
     }
 
     /// The parsed root of a content file, reporting its problems once per load. Null when missing or broken.
-    public ContentNode ReadFile(string relativePath, ContentNode at) => ReadFile(relativePath, at, out _);
-
-    public ContentNode ReadFile(string relativePath, ContentNode at, out string text)
+    public ContentNode ReadFile(string relativePath, ContentNode at)
     {
-        var file = Library.ReadParsed(relativePath, out var errors, out var missing, out text);
+        var file = Library.ReadParsed(relativePath, out var errors, out var missing, out _);
         if (missing != null)
         {
             if (at != null) Errors.Add(at, missing);
@@ -60,7 +58,7 @@ internal sealed class LoadSession
     public SceneObject Prototype(ContentScalar pathNode, bool structural)
     {
         var path = ContentPaths.Normalize(pathNode.Value, out var error);
-        if (path != null && !path.StartsWith("prefabs/", StringComparison.Ordinal)) error = $"templates live in prefabs/; '{pathNode.Value}' is not there";
+        if (path != null && !ContentPaths.IsTemplatePath(path)) error = $"templates live in {string.Join("/ or ", ContentPaths.TemplateFolders)}/; '{pathNode.Value}' is not there";
         else if (path != null && !path.EndsWith(".yaml", StringComparison.Ordinal)) error = $"a template is a .yaml file; '{pathNode.Value}' is not";
         if (error != null)
         {

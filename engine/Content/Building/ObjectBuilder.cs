@@ -7,8 +7,9 @@ namespace Sixshot.Engine.Content;
 /// overrides), then the fields, so that references may point anywhere in the finished tree.
 internal static class ObjectBuilder
 {
-    private static readonly string[] SceneKeys = { "objects" };
+    private static readonly string[] SceneKeys = { ContentFormat.Key, "objects" };
     private static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides" };
+    private static readonly string[] TemplateRootKeys = ObjectKeys.Prepend(ContentFormat.Key).ToArray();
     private static readonly string[] OverrideKeys = { "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] ComponentKeys = { "type", "enabled" };
 
@@ -27,6 +28,7 @@ internal static class ObjectBuilder
             session.Errors.Add(root, $"a scene file is a mapping with 'objects', not {root.Describe()}");
             return null;
         }
+        if (!ContentFormat.Check(map, session.Errors)) return null;
         CheckKeys(session, map, SceneKeys, "a scene file");
         var roots = new List<SceneObject>();
         var build = new FileBuild { Scope = ReferenceScope.ForScene(roots) };
@@ -55,13 +57,14 @@ internal static class ObjectBuilder
     /// A template's detached tree. The caller decides from the error count whether it succeeded.
     public static SceneObject BuildTemplate(LoadSession session, ContentNode root, string path)
     {
-        if (root is not ContentMap)
+        if (root is not ContentMap map)
         {
             session.Errors.Add(root, $"a template file is one object (a mapping with 'name', 'components', ...), not {root.Describe()}");
             return null;
         }
+        if (!ContentFormat.Check(map, session.Errors)) return null;
         var build = new FileBuild();
-        var made = Build(session, build, root, null, obj =>
+        var made = Build(session, build, map, null, obj =>
         {
             build.Scope = ReferenceScope.ForTemplate(obj);
             session.PrototypeStarted(path, obj);
@@ -77,7 +80,8 @@ internal static class ObjectBuilder
             session.Errors.Add(node, $"expected an object (a mapping with 'name', 'components', ...), not {node.Describe()}");
             return null;
         }
-        CheckKeys(session, map, ObjectKeys, "an object");
+        // Only a template file's root is built with rootMade, and it also carries the format key.
+        CheckKeys(session, map, rootMade != null ? TemplateRootKeys : ObjectKeys, "an object");
         var templateNode = map["template"];
         if (templateNode == null && map["overrides"] != null)
             session.Errors.Add(KeyOf(map, "overrides"), "'overrides' belongs to a template copy; this object has no 'template'");

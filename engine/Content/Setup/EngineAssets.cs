@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Audio;
 using Sixshot.Engine.Rendering;
@@ -6,13 +5,15 @@ using Sixshot.Engine.Rendering;
 namespace Sixshot.Engine.Content;
 
 /// The engine's own asset fields: a mesh by primitive name, a material from materials/*.yaml (or inline),
-/// a sound by its synthesised name, an animation controller from controllers/*.yaml.
-public sealed partial class EngineAssets : IContentSetup
+/// a sound by its name in the SoundLibrary, a picture by its name in the PictureLibrary (painted once per load),
+/// an animation controller from controllers/*.yaml.
+public sealed class EngineAssets : IContentSetup
 {
     public void Setup()
     {
         ContentAssets.Register(request => Named(request, Enum.GetNames<PrimitiveType>(), name => Mesh.Primitive(Enum.Parse<PrimitiveType>(name)), "mesh primitive"));
-        ContentAssets.Register(request => Named(request, GameSounds.Names, GameSounds.Get, "sound"));
+        ContentAssets.Register(request => Named(request, SoundLibrary.Names, SoundLibrary.Get, "sound"));
+        ContentAssets.Register(request => Named(request, PictureLibrary.Names, name => request.Cached(name, () => PictureLibrary.Paint(name)), "picture"));
         ContentAssets.RegisterYamlFile<Material>("materials");
         ContentAssets.RegisterYamlFile("controllers", LoadController);
     }
@@ -24,25 +25,5 @@ public sealed partial class EngineAssets : IContentSetup
         return null;
     }
 
-    private static AnimatorController LoadController(AssetFile file)
-    {
-        try
-        {
-            return ControllerLoader.Parse(file.Text, file.Path);
-        }
-        catch (ControllerLoadException failed)
-        {
-            foreach (var line in failed.Errors)
-            {
-                var located = Located().Match(line);
-                if (located.Success) file.Error(int.Parse(located.Groups[1].Value), int.Parse(located.Groups[2].Value), located.Groups[3].Value);
-                else file.Error(1, 1, line.StartsWith(file.Path + ": ", StringComparison.Ordinal) ? line[(file.Path.Length + 2)..] : line);
-            }
-            return null;
-        }
-    }
-
-    // "controllers/gunman.yaml:12:5: message"
-    [GeneratedRegex(@"^.*?:(\d+):(\d+): (.*)$")]
-    private static partial Regex Located();
+    private static AnimatorController LoadController(AssetFile file) => ControllerLoader.Read(file);
 }

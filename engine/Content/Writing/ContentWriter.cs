@@ -10,6 +10,7 @@ public static class ContentWriter
     public static string WriteScene(Scene scene)
     {
         var writer = new TreeWriter(scene, null);
+        writer.Line(0, ContentFormat.Line);
         writer.Line(0, scene.Roots.Count == 0 ? "objects: []" : "objects:");
         foreach (var root in scene.Roots) writer.Object(root, 2, asListItem: true);
         return writer.Text;
@@ -18,6 +19,7 @@ public static class ContentWriter
     public static string WriteTemplate(SceneObject root)
     {
         var writer = new TreeWriter(null, root);
+        writer.Line(0, ContentFormat.Line);
         writer.Object(root, 0, asListItem: false);
         return writer.Text;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Actors.Common;
 
@@ -21,6 +22,6 @@ public static class SightRay
     public static bool SeesPlayer(Transform eye, Vector3 target, out RaycastHit hit)
     {
         Aim(eye, target);
-        return Cast(eye, out hit) && hit.Collider.Transform.Root.SceneObject.CompareTag(Tags.Player);
+        return Cast(eye, out hit) && hit.Collider.Transform.Root.SceneObject.CompareTag(GameTags.Player);
     }
 }

@@ -59,13 +59,14 @@ public class AnimatorTests
     public void PlayUsesTheFirstLayerThatHasTheState()
     {
         using var game = new HeadlessGame();
-        var controller = ControllerLoader.Parse("""
+        var controller = Figures.Parse("""
+            format: 1
             layers:
               - name: Legs
                 states: [ { name: Idle, pose: Idle }, { name: Walk, pose: Walk } ]
               - name: Arms
                 mask: [spine.003]
-                states: [ { name: Rest, pose: Idle }, { name: Wave, pose: HandsUp } ]
+                states: [ { name: Rest, pose: Idle }, { name: Wave, pose: ArmsUp } ]
             """, "layers.yaml");
         var (animator, bones) = Figures.Make(controller);
         animator.Play("Wave");
@@ -136,11 +137,12 @@ public class AnimatorTests
     public void ACrossFadeMovesFromTheOldPoseToTheNewOverTheBlendTime()
     {
         using var game = new HeadlessGame();
-        var controller = ControllerLoader.Parse("""
+        var controller = Figures.Parse("""
+            format: 1
             parameters: { Up: bool }
             states:
               - { name: Rest, pose: Idle }
-              - { name: Up, pose: HandsUp, when: { Up: true } }
+              - { name: Up, pose: ArmsUp, when: { Up: true } }
             blend: 0.5
             """, "fade.yaml");
         var (animator, bones) = Figures.Make(controller);
@@ -199,6 +201,7 @@ public class AnimatorTests
     {
         using var game = new HeadlessGame();
         var controller = ControllerLoader.Parse("""
+            format: 1
             parameters: { Open: bool }
             clips:
               Closed: { tracks: [ { path: Left, position: [[0, 0, 0, 0]] } ] }

@@ -49,7 +49,8 @@ public class RagdollTests
         var frozen = bones.Select(b => b.Position).ToArray();
         game.Seconds(2f);
         Assert.False(ragdoll.IsFalling);
-        Assert.Equal(frozen, bones.Select(b => b.Position).ToArray());
+        // Frozen up to the rounding of one round trip through the kinematic limb bodies.
+        for (int i = 0; i < bones.Length; i++) Assert.True(Vector3.Distance(frozen[i], bones[i].Position) < 1e-5f, bones[i].Name);
     }
 
     /// Distances between each limb's joint and the next joint down the chain.

@@ -10,10 +10,10 @@ internal static class ShippedContent
     private static ContentLibrary _library;
     public static ContentLibrary Library => _library ??= Open();
 
-    // Level templates (stations, cover walls, gunmen) carry the game's behaviours, so those types are known too.
+    // Level templates carry the game's behaviours, sounds and poses, so the game registers them first.
     private static ContentLibrary Open()
     {
-        ContentTypes.RegisterAssembly(typeof(Sixshot.Game.Flow.GameManager).Assembly);
+        Sixshot.Game.Assets.GameAssets.Register();
         return new ContentLibrary(Root);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
+using Sixshot.Game.Assets;
 using Sixshot.TestHost;
 
 namespace Sixshot.Engine.Tests.Animation;
@@ -68,7 +69,7 @@ public class ShippedFigureTests
         var head = RigSearch.Find(figure.Transform, "spine.006").TransformPoint(new Vector3(0f, 0.15f, 0f));
         Assert.True(Sixshot.Engine.Physics.Physics.Raycast(new Vector3(head.X, head.Y, 0f), Vector3.UnitZ, out var hit, 10f));
         Assert.Equal("spine.006", hit.Collider.Name);
-        Assert.Equal(Tags.Enemy, hit.Transform.Root.SceneObject.Tag);
+        Assert.Equal(GameTags.Enemy, hit.Transform.Root.SceneObject.Tag);
 
         var bodies = figure.GetComponentsInChildren<Sixshot.Engine.Physics.RigidBody>();
         Assert.True(bodies.Length >= 11 && bodies.All(b => b.IsKinematic));
@@ -91,7 +92,7 @@ public class ShippedFigureTests
         var flash = weapon.Find("MuzzleFlash");
         Assert.False(flash.SceneObject.ActiveSelf);
         Assert.True(Vector3.Dot(flash.Position - weapon.Position, weapon.Forward) > 0.1f, "the flash is at the muzzle end");
-        if (gun == "Rifle") Assert.Equal(Tags.Gun, weapon.SceneObject.Tag);
+        if (gun == "Rifle") Assert.Equal(GameTags.Gun, weapon.SceneObject.Tag);
     }
 
     [Fact]

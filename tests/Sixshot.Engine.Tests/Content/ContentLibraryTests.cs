@@ -6,12 +6,12 @@ namespace Sixshot.Engine.Tests.Content;
 
 public class ContentLibraryTests
 {
-    private const string Empty = "objects: []\n";
+    private const string Empty = "format: 1\nobjects: []\n";
 
     [Theory]
     [InlineData(null, new[] { "Alpha", "Game", "Startup" }, "Alpha")]
-    [InlineData("scenes: [Game, Startup]\n", new[] { "Game", "Startup", "Alpha" }, "Game")]
-    [InlineData("startup: Startup\nscenes: [Game]\n", new[] { "Game", "Alpha", "Startup" }, "Startup")]
+    [InlineData("format: 1\nscenes: [Game, Startup]\n", new[] { "Game", "Startup", "Alpha" }, "Game")]
+    [InlineData("format: 1\nstartup: Startup\nscenes: [Game]\n", new[] { "Game", "Alpha", "Startup" }, "Startup")]
     public void BuildOrderListsScenesThenTheRestByFileName(string buildFile, string[] expected, string startup)
     {
         using var folder = new ContentFolder().Write("scenes/Startup.yaml", Empty).Write("scenes/Game.yaml", Empty).Write("scenes/Alpha.yaml", Empty);
@@ -28,14 +28,14 @@ public class ContentLibraryTests
     public void BuildOrderProblemsAreLocated()
     {
         using var folder = new ContentFolder().Write("scenes/Game.yaml", Empty)
-            .Write("scenes/build.yaml", "startup: Strtup\nscenes: [Game, Gaem, Game]\nextra: 1\n");
+            .Write("scenes/build.yaml", "format: 1\nstartup: Strtup\nscenes: [Game, Gaem, Game]\nextra: 1\n");
         var messages = folder.Library.RegisterScenes().Select(e => e.ToString()).ToList();
         Assert.Equal(new[]
         {
-            "scenes/build.yaml:1:10: no scene 'Strtup' (no file scenes/Strtup.yaml)",
-            "scenes/build.yaml:2:16: no scene 'Gaem' (no file scenes/Gaem.yaml); did you mean 'Game'?",
-            "scenes/build.yaml:2:22: scene 'Game' is listed twice",
-            "scenes/build.yaml:3:1: unknown key 'extra' in scenes/build.yaml",
+            "scenes/build.yaml:2:10: no scene 'Strtup' (no file scenes/Strtup.yaml)",
+            "scenes/build.yaml:3:16: no scene 'Gaem' (no file scenes/Gaem.yaml); did you mean 'Game'?",
+            "scenes/build.yaml:3:22: scene 'Game' is listed twice",
+            "scenes/build.yaml:4:1: unknown key 'extra' in scenes/build.yaml",
         }, messages);
         SceneManager.Reset();
     }
@@ -44,9 +44,9 @@ public class ContentLibraryTests
     public void RegisteredScenesLoadByNameAndBuildIndexAtTheEndOfTheFrame()
     {
         using var folder = new ContentFolder()
-            .Write("scenes/build.yaml", "scenes: [Game, Startup]\n")
-            .Write("scenes/Game.yaml", "objects:\n  - name: Manager\n    components: [{ type: Receiver }]\n")
-            .Write("scenes/Startup.yaml", "objects:\n  - name: Splash\n");
+            .Write("scenes/build.yaml", "format: 1\nscenes: [Game, Startup]\n")
+            .Write("scenes/Game.yaml", "format: 1\nobjects:\n  - name: Manager\n    components: [{ type: Receiver }]\n")
+            .Write("scenes/Startup.yaml", "format: 1\nobjects:\n  - name: Splash\n");
         using var game = new HeadlessGame();
         SceneManager.Reset();
         folder.Library.RegisterScenes();
@@ -65,7 +65,7 @@ public class ContentLibraryTests
     [Fact]
     public void ASceneWithErrorsLoadsEmptyAndLogsEveryError()
     {
-        using var folder = new ContentFolder().Write("scenes/Bad.yaml", "objects:\n  - name: Kept\n  - components: [{ type: Nope }]\n  - nmae: X\n");
+        using var folder = new ContentFolder().Write("scenes/Bad.yaml", "format: 1\nobjects:\n  - name: Kept\n  - components: [{ type: Nope }]\n  - nmae: X\n");
         using var game = new HeadlessGame();
         SceneManager.Reset();
         folder.Library.RegisterScenes();
@@ -84,23 +84,23 @@ public class ContentLibraryTests
         Assert.Equal("Bad", game.Scene.Name);
         Assert.Empty(game.Scene.Roots);
         Assert.Equal(2, logged.Count);
-        Assert.StartsWith($"error: {Path.GetFileName(folder.Root)}/scenes/Bad.yaml:3:", logged[0]);
+        Assert.StartsWith($"error: {Path.GetFileName(folder.Root)}/scenes/Bad.yaml:4:", logged[0]);
     }
 
     [Fact]
     public void CheckAllCoversScenesTemplatesAssetFoldersAndStrayFiles()
     {
         using var folder = new ContentFolder()
-            .Write("scenes/Game.yaml", "objects:\n  - template: prefabs/Good.yaml\n")
-            .Write("prefabs/Good.yaml", "name: Good\n")
-            .Write("prefabs/enemies/Unused.yaml", "name: Unused\ncomponents: [{ type: Gadget, Speed: fast }]\n")
+            .Write("scenes/Game.yaml", "format: 1\nobjects:\n  - template: prefabs/Good.yaml\n")
+            .Write("prefabs/Good.yaml", "format: 1\nname: Good\n")
+            .Write("prefabs/enemies/Unused.yaml", "format: 1\nname: Unused\ncomponents: [{ type: Gadget, Speed: fast }]\n")
             .Write("testsheets/run.yaml", "Title: Run\nSped: 2\n")
             .Write("notes/readme.yaml", "a: [\n")
-            .Write("scenes/Old.yml", "objects: []\n");
+            .Write("scenes/Old.yml", "format: 1\nobjects: []\n");
         var errors = folder.Library.CheckAll().Select(e => e.ToString()).ToList();
         Assert.Equal(4, errors.Count);
         Assert.StartsWith("notes/readme.yaml:2:1: YAML syntax", errors[0]);
-        Assert.Equal("prefabs/enemies/Unused.yaml:2:37: expected a number, not 'fast'", errors[1]);
+        Assert.Equal("prefabs/enemies/Unused.yaml:3:37: expected a number, not 'fast'", errors[1]);
         Assert.Equal("scenes/Old.yml:1:1: content files end in .yaml", errors[2]);
         Assert.Equal("testsheets/run.yaml:2:1: unknown field 'Sped' on TestSheet; did you mean 'Speed'?", errors[3]);
     }
@@ -108,11 +108,11 @@ public class ContentLibraryTests
     [Fact]
     public void CheckerPrintsEachProblemAndExitsNonZero()
     {
-        using var folder = new ContentFolder().Write("scenes/Game.yaml", "objects:\n  - layer: Nowhere\n");
+        using var folder = new ContentFolder().Write("scenes/Game.yaml", "format: 1\nobjects:\n  - layer: Nowhere\n");
         var output = new StringWriter();
         Assert.Equal(1, ContentChecker.Run(folder.Root, output));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.StartsWith($"{folder.Root}/scenes/Game.yaml:2:12: expected a layer name", lines[0]);
+        Assert.StartsWith($"{folder.Root}/scenes/Game.yaml:3:12: expected a layer name", lines[0]);
         Assert.Equal("content: 1 problem in 1 of 1 files", lines[^1]);
 
         folder.Write("scenes/Game.yaml", Empty);
@@ -152,7 +152,7 @@ public class ContentLibraryTests
     {
         using var folder = new ContentFolder()
             .Write("testsheets/walk.yaml", "Title: Walk\n")
-            .Write("scenes/Test.yaml", "objects:\n  - components: [{ type: Gadget, Sheet: testsheets/walk.yaml }, { type: Gadget, Sheet: testsheets/walk.yaml }]\n");
+            .Write("scenes/Test.yaml", "format: 1\nobjects:\n  - components: [{ type: Gadget, Sheet: testsheets/walk.yaml }, { type: Gadget, Sheet: testsheets/walk.yaml }]\n");
         var first = folder.Scene().Roots[0].GetComponents<Gadget>();
         Assert.Same(first[0].Sheet, first[1].Sheet);
         Assert.NotSame(first[0].Sheet, folder.Scene().Roots[0].GetComponent<Gadget>().Sheet);

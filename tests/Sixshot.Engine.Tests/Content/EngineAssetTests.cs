@@ -10,20 +10,23 @@ namespace Sixshot.Engine.Tests.Content;
 
 public class EngineAssetTests
 {
+    static EngineAssetTests() => SoundLibrary.Add("test-chime", 0.2f, false, n => new float[n]);
+
     private static ContentFolder Folder() => new ContentFolder()
         .Write("materials/brick.yaml", "Name: Brick\nColor: \"#804020\"\n")
-        .Write("controllers/gunman.yaml", "parameters: { walk: bool }\nstates: [ { name: Idle, pose: Idle }, { name: Walk, pose: Walk } ]\n");
+        .Write("controllers/gunman.yaml", "format: 1\nparameters: { walk: bool }\nstates: [ { name: Idle, pose: Idle }, { name: Walk, pose: Walk } ]\n");
 
     [Fact]
     public void EngineComponentsTakeMeshesMaterialsSoundsAndControllers()
     {
         using var folder = Folder().Write("scenes/Test.yaml", """
+            format: 1
             objects:
               - name: Wall
                 components:
                   - { type: MeshFilter, Mesh: Cube }
                   - { type: MeshRenderer, Material: materials/brick.yaml }
-                  - { type: AudioSource, Clip: gunshot, Volume: 0.5 }
+                  - { type: AudioSource, Clip: test-chime, Volume: 0.5 }
               - name: Wall 2
                 components:
                   - { type: MeshRenderer, Material: materials/brick.yaml }
@@ -41,12 +44,13 @@ public class EngineAssetTests
         Assert.Equal(("Brick", Color.FromBytes(0x80, 0x40, 0x20)), (brick.Name, brick.Color));
         Assert.Same(brick, scene.Find("Wall 2").GetComponent<MeshRenderer>().Material);
         Assert.True(scene.Find("Glass").GetComponent<MeshRenderer>().Material.Transparent);
-        Assert.Same(GameSounds.Get(GameSounds.Gunshot), wall.GetComponent<AudioSource>().Clip);
+        Assert.Same(SoundLibrary.Get("test-chime"), wall.GetComponent<AudioSource>().Clip);
         Assert.Equal(0.5f, wall.GetComponent<AudioSource>().Volume);
         Assert.NotNull(scene.Find("Gunman").GetComponent<Animator>().Controller);
     }
 
     private const string Hud = """
+        format: 1
         objects:
           - name: Manager
             components: [{ type: Receiver }]
@@ -77,7 +81,7 @@ public class EngineAssetTests
         start.GetComponent<Button>().OnClick.Invoke();
         start.GetComponent<EventTrigger>().Entries[0].Callback.Invoke(new PointerEventData());
         Assert.Equal((2, 10), (receiver.Level, receiver.Pings));
-        Assert.StartsWith($"{Path.GetFileName(folder.Root)}/scenes/Test.yaml:12:", start.GetComponent<Button>().OnClick.Bindings[0].Location);
+        Assert.StartsWith($"{Path.GetFileName(folder.Root)}/scenes/Test.yaml:13:", start.GetComponent<Button>().OnClick.Bindings[0].Location);
 
         var written = ContentWriter.WriteScene(scene);
         Assert.Contains("AnchoredPosition: [0, -300]", written);
@@ -88,14 +92,14 @@ public class EngineAssetTests
 
     [Theory]
     [InlineData("{ type: MeshFilter, Mesh: Cub }", "no mesh primitive 'Cub'; did you mean 'Cube'?")]
-    [InlineData("{ type: AudioSource, Clip: gunshots }", "no sound 'gunshots'; did you mean 'gunshot'?")]
+    [InlineData("{ type: AudioSource, Clip: test-chimes }", "no sound 'test-chimes'; did you mean 'test-chime'?")]
     [InlineData("{ type: MeshRenderer, Material: brick }", "'brick' is not in materials/")]
     [InlineData("{ type: Animator, Controller: controllers/none.yaml }", "no file 'controllers/none.yaml'")]
     public void UnknownAssetsAreLocatedAtTheField(string component, string message)
     {
-        using var folder = Folder().Write("scenes/Test.yaml", $"objects:\n  - components: [{component}]\n");
+        using var folder = Folder().Write("scenes/Test.yaml", $"format: 1\nobjects:\n  - components: [{component}]\n");
         var error = Assert.Single(folder.Errors());
-        Assert.Equal(("scenes/Test.yaml", 2), (error.File, error.Line));
+        Assert.Equal(("scenes/Test.yaml", 3), (error.File, error.Line));
         Assert.Contains(message, error.Message);
     }
 
@@ -103,10 +107,10 @@ public class EngineAssetTests
     public void ControllerProblemsKeepTheirPlaceInTheControllerFile()
     {
         using var folder = Folder()
-            .Write("controllers/broken.yaml", "parameters: { walk: bool }\nstates:\n  - { name: Idle, pose: Nope }\n")
-            .Write("scenes/Test.yaml", "objects:\n  - components: [{ type: Animator, Controller: controllers/broken.yaml }]\n");
+            .Write("controllers/broken.yaml", "format: 1\nparameters: { walk: bool }\nstates:\n  - { name: Idle, pose: Nope }\n")
+            .Write("scenes/Test.yaml", "format: 1\nobjects:\n  - components: [{ type: Animator, Controller: controllers/broken.yaml }]\n");
         var error = Assert.Single(folder.Errors());
-        Assert.Equal(("controllers/broken.yaml", 3), (error.File, error.Line));
+        Assert.Equal(("controllers/broken.yaml", 4), (error.File, error.Line));
         Assert.Single(folder.Library.CheckAll(), e => e.File == "controllers/broken.yaml");
     }
 }

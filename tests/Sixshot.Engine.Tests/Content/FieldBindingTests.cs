@@ -9,6 +9,7 @@ namespace Sixshot.Engine.Tests.Content;
 public class FieldBindingTests
 {
     internal const string EveryKind = """
+        format: 1
         objects:
           - name: Hub
             tag: Enemy
@@ -67,7 +68,7 @@ public class FieldBindingTests
 
     internal static ContentFolder EveryKindFolder() => new ContentFolder()
         .Write("scenes/Test.yaml", EveryKind)
-        .Write("prefabs/Shot.yaml", "name: Shot\ncomponents:\n  - type: Receiver\n")
+        .Write("prefabs/Shot.yaml", "format: 1\nname: Shot\ncomponents:\n  - type: Receiver\n")
         .Write("testsheets/walk.yaml", "Title: Walk\nStates: [Idle, Run]\n");
 
     [Fact]
@@ -145,7 +146,7 @@ public class FieldBindingTests
     [Fact]
     public void UnwrittenFieldsKeepTheirCodeDefaults()
     {
-        using var folder = new ContentFolder().Write("scenes/Test.yaml", "objects:\n  - components:\n      - type: Gadget\n");
+        using var folder = new ContentFolder().Write("scenes/Test.yaml", "format: 1\nobjects:\n  - components:\n      - type: Gadget\n");
         var g = folder.Scene().Roots[0].GetComponent<Gadget>();
         var fresh = new Gadget();
         Assert.Equal((fresh.Count, fresh.Speed, fresh.Label, fresh.Tint, fresh.Health.Max, fresh.Spread.Max), (g.Count, g.Speed, g.Label, g.Tint, g.Health.Max, g.Spread.Max));

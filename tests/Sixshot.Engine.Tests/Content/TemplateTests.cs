@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Maths;
+using Sixshot.Engine.Rendering;
 using Sixshot.TestHost;
 
 namespace Sixshot.Engine.Tests.Content;
@@ -10,6 +12,7 @@ public class TemplateTests
     // Gunman holds a copy of Gun, which holds a Muzzle: overrides reach two templates deep.
     private static ContentFolder Templates() => new ContentFolder()
         .Write("prefabs/Gun.yaml", """
+            format: 1
             name: Gun
             tag: Gun
             components:
@@ -23,6 +26,7 @@ public class TemplateTests
                     Point: ..
             """)
         .Write("prefabs/Gunman.yaml", """
+            format: 1
             name: Gunman
             tag: Enemy
             components:
@@ -38,6 +42,7 @@ public class TemplateTests
             """);
 
     private const string TwoGunmen = """
+        format: 1
         objects:
           - name: Other
             components: [{ type: Receiver }]
@@ -93,6 +98,32 @@ public class TemplateTests
     }
 
     [Fact]
+    public void AnInstanceRecolouringAMaterialLeavesTheTemplateAndTheOtherCopiesAlone()
+    {
+        using var folder = new ContentFolder()
+            .Write("prefabs/House.yaml", """
+                format: 1
+                name: House
+                children:
+                  - name: Walls
+                    components: [{ type: MeshRenderer, Material: { Color: [1, 0, 0] } }]
+                """)
+            .Write("scenes/Test.yaml", """
+                format: 1
+                objects:
+                  - { template: prefabs/House.yaml, name: Blue, overrides: { Walls: { components: [{ type: MeshRenderer, Material: { Color: [0, 0, 1] } }] } } }
+                  - { template: prefabs/House.yaml, name: Plain }
+                  - { template: prefabs/House.yaml, name: Green, overrides: { Walls: { components: [{ type: MeshRenderer, Material: { Color: [0, 1, 0] } }] } } }
+                """);
+        var scene = folder.Scene();
+        Color Walls(string house) => scene.Find($"{house}/Walls").GetComponent<MeshRenderer>().Material.Color;
+
+        Assert.Equal(new Color(0, 0, 1), Walls("Blue"));
+        Assert.Equal(new Color(1, 0, 0), Walls("Plain"));
+        Assert.Equal(new Color(0, 1, 0), Walls("Green"));
+    }
+
+    [Fact]
     public void ReferencesInsideATemplatePointIntoEachCopy()
     {
         using var folder = Templates().Write("scenes/Test.yaml", TwoGunmen);
@@ -111,6 +142,7 @@ public class TemplateTests
     public void TemplateFieldsAreDetachedAndCopiedAtRunTime()
     {
         using var folder = Templates().Write("scenes/Test.yaml", """
+            format: 1
             objects:
               - name: Spawner
                 components:
@@ -136,6 +168,7 @@ public class TemplateTests
     public void CopiesCallTheirOwnBindingTargets()
     {
         using var folder = new ContentFolder().Write("prefabs/Panel.yaml", """
+            format: 1
             name: Panel
             components:
               - type: Gadget
@@ -181,6 +214,7 @@ public class TemplateTests
     public void ATemplateMayHoldAFieldPointingAtItself()
     {
         using var folder = new ContentFolder().Write("prefabs/Spawner.yaml", """
+            format: 1
             name: Spawner
             components:
               - type: Gadget

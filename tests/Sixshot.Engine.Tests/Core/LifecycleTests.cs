@@ -130,12 +130,12 @@ public class LifecycleTests
     public void FindWithTagSeesOnlyActiveObjects()
     {
         using var game = new HeadlessGame();
-        var a = new SceneObject("a") { Tag = Tags.Enemy };
-        var b = new SceneObject("b") { Tag = Tags.Enemy };
+        var a = new SceneObject("a") { Tag = "Enemy" };
+        var b = new SceneObject("b") { Tag = "Enemy" };
         b.SetActive(false);
-        Assert.Single(SceneObject.FindAllWithTag(Tags.Enemy));
-        Assert.Equal(1, game.Scene.CountWithTag(Tags.Enemy));
-        Assert.Same(a, SceneObject.FindWithTag(Tags.Enemy));
+        Assert.Single(SceneObject.FindAllWithTag("Enemy"));
+        Assert.Equal(1, game.Scene.CountWithTag("Enemy"));
+        Assert.Same(a, SceneObject.FindWithTag("Enemy"));
     }
 
     [Fact]

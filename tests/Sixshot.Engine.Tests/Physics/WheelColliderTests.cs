@@ -24,7 +24,7 @@ public class WheelColliderTests
     private static Car BuildCar(HeadlessGame game)
     {
         PhysicsScene.Ground(size: 2000f);
-        var root = new SceneObject("Car") { Tag = Tags.Player };
+        var root = new SceneObject("Car") { Tag = "Player" };
         root.Transform.Position = new Vector3(0, 0.3f, 0);
         var chassis = root.AddComponent<BoxCollider>();
         chassis.Size = new Vector3(1.8f, 0.5f, 4f);

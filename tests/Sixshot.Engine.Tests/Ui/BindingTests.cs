@@ -18,7 +18,8 @@ public sealed class UiTestDoor : Behaviour
 public class BindingTests
 {
     // A button at (100,100) and a pedal at (400,100), both 200 x 200 on a reference-sized screen.
-    private static string Scene(string clickCalls, string pedalDownCalls) => $@"objects:
+    private static string Scene(string clickCalls, string pedalDownCalls) => $@"format: 1
+objects:
   - name: Door
     components: [{{ type: UiTestDoor }}]
   - name: Canvas

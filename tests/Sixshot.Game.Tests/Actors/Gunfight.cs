@@ -4,6 +4,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Player;
 using Sixshot.Game.Props;
@@ -51,7 +52,7 @@ internal sealed class Gunfight : IDisposable
         // The agent, a root of the scene: a body the rays can meet; its own walking and firing are switched off.
         Agent = new SceneObject("Agent");
         Agent.SetActive(false);
-        Agent.Tag = Tags.Player;
+        Agent.Tag = GameTags.Player;
         Agent.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
         AgentScript = Agent.AddComponent<PlayerScript>();
         AgentScript.Enabled = false;
@@ -59,7 +60,7 @@ internal sealed class Gunfight : IDisposable
         Death = Add("Death", Vector3.Zero).AddComponent<Health>();
 
         // One more enemy far away keeps the level from completing when a gunman under test dies.
-        Add("Bystander", new Vector3(500, 0, 500)).Tag = Tags.Enemy;
+        Add("Bystander", new Vector3(500, 0, 500)).Tag = GameTags.Enemy;
     }
 
     public SceneObject Add(string name, Vector3 at, SceneObject parent = null)
@@ -82,7 +83,7 @@ internal sealed class Gunfight : IDisposable
     public ShootingAI Gunman(Vector3 at, Vector3 coverPoint, Action<ShootingAI> setup = null)
     {
         var body = Add("Gunman", at);
-        body.Tag = Tags.Enemy;
+        body.Tag = GameTags.Enemy;
         body.AddComponent<CapsuleCollider>();
         var head = Add("spine.006", at + new Vector3(0, 1.6f, 0), body);
         head.AddComponent<SphereCollider>().Radius = 0.15f;

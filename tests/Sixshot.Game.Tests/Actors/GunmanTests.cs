@@ -4,6 +4,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Tests.Actors;
 
@@ -85,7 +86,7 @@ public class GunmanTests
             fight.Game.Frames(1);
         }
 
-        Assert.Equal(dies ? Tags.Untagged : Tags.Enemy, gunman.SceneObject.Tag);
+        Assert.Equal(dies ? Tags.Untagged : GameTags.Enemy, gunman.SceneObject.Tag);
         Assert.Equal(!dies, gunman.AnimatorComponent.Enabled);
         if (dies) Assert.False(gunman.MuzzleFlash.ActiveSelf);
         fight.Game.Seconds(3.8f);
@@ -186,6 +187,31 @@ public class GunmanTests
         Assert.True(visited.Count >= 8);
         Assert.NotEqual(0, visited[0]);
         for (int i = 1; i < visited.Count; i++) Assert.NotEqual(visited[i - 1], visited[i]);
+    }
+
+    [Fact]
+    public void AGunmanKilledMidStrafeStopsWhereHeFalls()
+    {
+        using var fight = new Gunfight();
+        var gunman = fight.Gunman(Post, Cover, g =>
+        {
+            g.ShouldOnlyStrafe = true;
+            g.StayTime = 0.2f;
+            g.StrafeTime = 1f;
+            g.StrafingSpeed = 1f;
+        });
+        gunman.StrafePointRoot = fight.StrafePoints(new[] { (new Vector3(-3, 0, 20), false), (new Vector3(3, 0, 20), true) });
+        fight.Start();
+        Assert.True(fight.Game.RunUntil(() => Param(gunman, Gunfight.StrafeRight) || Param(gunman, Gunfight.StrafeLeft), 1f));
+        fight.Game.Seconds(0.3f);
+
+        gunman.MyHealth = 0f;
+        fight.Game.Frames(1);
+        var fallen = gunman.Transform.Position;
+        fight.Game.Seconds(2f);
+
+        Assert.Equal(fallen, gunman.Transform.Position);
+        Assert.False(Param(gunman, Gunfight.StandShoot)); // the strafe never finished
     }
 
     [Fact]

@@ -4,10 +4,11 @@ using Sixshot.TestHost;
 
 namespace Sixshot.Game.Tests.Autoplay;
 
-/// The shipped levels played headless from the command line, by the bot and by nobody.
+/// The shipped levels played headless from the command line, by the bot and by nobody: every level the game
+/// scene lists, so a new level file joins these runs by itself.
 public class AutoplayRunTests
 {
-    public static readonly TheoryData<int> Levels = new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> Levels() => new(ShippedLevels.All.Select(level => level.Index));
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -22,12 +23,15 @@ public class AutoplayRunTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void LeftAloneTheAgentLosesEveryLevel(int level)
+    public void LeftAloneTheAgentNeverWinsAndLosesWhereWaitingLoses(int level)
     {
         using var data = new TempDirectory();
-        var run = GameRuns.Run("--headless", "--data-dir", data.Path, "--level", level.ToString(), "--autoplay", "start-only", "--until-outcome", "--seed", "1");
+        var run = GameRuns.Run("--headless", "--data-dir", data.Path, "--level", level.ToString(), "--autoplay", "start-only", "--until-outcome", "--frames", "6000", "--seed", "1");
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new[] { $"level-started {level + 1}", $"level-failed {level + 1}" }, run.Outcomes());
+        var expected = ShippedLevels.All[level].WaitingLoses
+            ? new[] { $"level-started {level + 1}", $"level-failed {level + 1}" }
+            : new[] { $"level-started {level + 1}" };
+        Assert.Equal(expected, run.Outcomes());
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Sixshot.Engine.Physics;
 using Sixshot.Engine.Storage;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
 using Sixshot.Game.Player;
@@ -51,9 +52,9 @@ internal sealed class GameWorld : IDisposable
 
     /// Builds the world with the given levels (five empty-track levels with one enemy by default) and
     /// a store that lives in memory across reloads.
-    public GameWorld(LevelPlan[] plans = null, Action<GameManager> configure = null, bool freshStore = true)
+    public GameWorld(LevelPlan[] plans = null, Action<GameManager> configure = null, bool freshStore = true, int? seed = null)
     {
-        Game = new HeadlessGame("Game");
+        Game = new HeadlessGame("Game", seed);
         if (freshStore) PersistentStore.UseMemory(SaveKeys.Rules);
         Analytics.Sink = Reports;
         _plans = plans ?? new[] { new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan() };
@@ -84,7 +85,7 @@ internal sealed class GameWorld : IDisposable
         Manager.UpdateEnemy();
     }
 
-    public SceneObject[] LiveEnemies => SceneObject.FindAllWithTag(Tags.Enemy);
+    public SceneObject[] LiveEnemies => SceneObject.FindAllWithTag(GameTags.Enemy);
 
     public SceneObject ActiveLevel => Array.Find(Levels, level => level.ActiveSelf);
 
@@ -187,13 +188,13 @@ internal sealed class GameWorld : IDisposable
     private static AudioSource Source(SceneObject parent, string name, string clip)
     {
         var source = Child(parent, name).AddComponent<AudioSource>();
-        source.Clip = GameSounds.Get(clip);
+        source.Clip = SoundLibrary.Get(clip);
         return source;
     }
 
     private static SceneObject BuildAgent(Scene scene, GameManager manager)
     {
-        var agent = new SceneObject("Agent", scene) { Tag = Tags.Player };
+        var agent = new SceneObject("Agent", scene) { Tag = GameTags.Player };
         agent.SetActive(false);
         var body = agent.AddComponent<RigidBody>();
         body.IsKinematic = true;
@@ -264,7 +265,7 @@ internal sealed class GameWorld : IDisposable
         for (int i = 0; i < plan.Enemies.Count; i++)
         {
             var enemy = Child(level, "Enemy" + i);
-            enemy.Tag = Tags.Enemy;
+            enemy.Tag = GameTags.Enemy;
             enemy.Transform.LocalPosition = plan.Enemies[i];
             enemy.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
         }

@@ -53,13 +53,32 @@ public class LevelChoiceTests
         var drawn = new HashSet<int>();
         for (int seed = 0; seed < 60 && drawn.Count < 5; seed++)
         {
-            Sixshot.Engine.Maths.GameRandom.Seed(seed);
             Store("Level=5 Randomisation=1 MaxLevel=5 " + SecondStrip);
-            using var world = new GameWorld(freshStore: false);
+            using var world = new GameWorld(freshStore: false, seed: seed);
             drawn.Add(world.Manager.RandomiseLvl);
             Assert.Equal(5, world.Levels.Length);
         }
         Assert.Equal(new HashSet<int> { 0, 1, 2, 3, 4 }, drawn);
+    }
+
+    [Theory]
+    [InlineData(2)] // one of the first five: the sequential choice
+    [InlineData(6)] // a later one: random mode, yet the chosen level rather than a drawn one
+    public void AChosenLevelPlaysOnceAndIsPaidItsOwnReward(int chosen)
+    {
+        var rewards = new[] { 10, 20, 30, 40, 50, 60, 70 };
+        Store($"Level={chosen}"); // as --level K does, beside the choice
+        GameManager.ChosenLevel = chosen;
+        using var world = new GameWorld(Array.ConvertAll(rewards, LevelPlan.Empty), m => m.LevelCompleteDelay = 0.5f, freshStore: false);
+
+        Assert.Same(world.Levels[chosen], world.ActiveLevel);
+        Assert.Null(GameManager.ChosenLevel);
+        Assert.Equal((chosen + 1).ToString(), world.Manager.CurrentLevelTxt.Content);
+        Assert.True(world.Game.RunUntil(() => world.LevelFinished.ActiveSelf, 2f));
+        Assert.Equal(rewards[chosen], PersistentStore.GetInt(SaveKeys.Cash));
+
+        world.Continue();
+        Assert.Same(world.Levels[chosen < 4 ? chosen + 1 : world.Manager.RandomiseLvl], world.ActiveLevel);
     }
 
     [Fact]

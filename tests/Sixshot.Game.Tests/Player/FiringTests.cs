@@ -3,6 +3,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Physics;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Tests.Flow;
 
 namespace Sixshot.Game.Tests.Player;
@@ -75,7 +76,7 @@ public class FiringTests
     public void HeadHitsKillAtOnceAndBodyHitsTakeThree(string part, float[] health)
     {
         using var world = AtStop();
-        var gunmanObject = new SceneObject("Gunman") { Tag = Tags.Enemy };
+        var gunmanObject = new SceneObject("Gunman") { Tag = GameTags.Enemy };
         gunmanObject.Transform.Position = new Vector3(3f, 0f, 14f);
         var head = GameWorld.Child(gunmanObject, "spine.006");
         head.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);

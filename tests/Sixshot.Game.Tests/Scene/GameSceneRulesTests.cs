@@ -1,5 +1,5 @@
 using Sixshot.Engine.Content;
-using Sixshot.Game.Flow;
+using Sixshot.Game.Assets;
 using Sixshot.TestHost;
 
 namespace Sixshot.Game.Tests.GameScene;
@@ -14,10 +14,11 @@ public class GameSceneRulesTests
     // Each row: the text to change, what it becomes, the text at which the error must point, and the message.
     public static TheoryData<string, string, string, string> Broken => new()
     {
-        { "Rewards: [100, 150, 200, 250, 300]", "Rewards: []", "[]", "GameManager.Rewards needs at least 5 entries (a reward for every level), not 0" },
-        { "Rewards: [100, 150, 200, 250, 300]", "Rewards: [100, 150, -200, 250, 300]", "-200", "GameManager.Rewards entry 2 must not be negative" },
-        { "Levels: [/Levels/Level1, /Levels/Level2, /Levels/Level3, /Levels/Level4, /Levels/Level5]", "Levels: [/Levels/Level1, /Levels/Level2, /Levels/Level3]", "[", "GameManager.Levels needs at least 5 entries" },
-        { "Levels: [/Levels/Level1, /Levels/Level2,", "Levels: [/Levels/Level1, ~,", "~", "GameManager.Levels entry 1 links nothing" },
+        { "Rewards:                  # the cash for each level, same order\n" + "          - 100\n          - 150\n          - 200\n          - 250\n          - 300\n          - 200\n          - 250\n",
+            "Rewards: []\n", "[]", "GameManager.Rewards needs at least 7 entries (a reward for every level), not 0" },
+        { "          - 150\n          - 200\n", "          - 150\n          - -200\n", "-200", "GameManager.Rewards entry 2 must not be negative" },
+        { Entries("/Levels/Level", 3, 7), "", "- /Levels/Level1", "GameManager.Levels needs at least 5 entries (the first five are played in order), not 2" },
+        { "          - /Levels/Level2\n", "          - ~\n", "~", "GameManager.Levels entry 1 links nothing" },
         { "MaxBullets: 6", "MaxBullets: 0", "0", "GameManager.MaxBullets must be from 1 to 6 (one icon for each bullet), not 0" },
         { "MaxBullets: 6", "MaxBullets: -1", "-1", "GameManager.MaxBullets must be from 1 to 6" },
         { "MaxBullets: 6", "MaxBullets: 8", "8", "GameManager.MaxBullets must be from 1 to 6" },
@@ -44,7 +45,7 @@ public class GameSceneRulesTests
         text = text.Remove(index, find.Length).Insert(index, replace);
         File.WriteAllText(file, text);
 
-        ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
+        GameAssets.Register();
         var result = new ContentLibrary(content.Path).BuildScene("Game");
         Assert.Null(result.Value);
         var error = Assert.Single(result.Errors);

@@ -6,6 +6,7 @@ using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Storage;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Player;
 
@@ -19,13 +20,11 @@ internal sealed class GameSceneRun : IDisposable
 
     public GameSceneRun(int level)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
+        EngineState.Reset();
         PersistentStore.UseMemory(SaveKeys.Rules);
         PersistentStore.SetInt(SaveKeys.Level, level);
         Analytics.Sink = new MemoryAnalytics();
-        ContentTypes.RegisterAssembly(typeof(GameManager).Assembly);
+        GameAssets.Register();
         Library = new ContentLibrary(ContentLibrary.LocateRoot());
         RegisterErrors = Library.RegisterScenes();
         Loop = StandardLoop.Create();
@@ -88,10 +87,7 @@ internal sealed class GameSceneRun : IDisposable
 
     public void Dispose()
     {
-        SceneManager.Reset();
-        GameClock.TimeScale = 1f;
+        EngineState.Reset();
         PersistentStore.UseMemory();
-        Analytics.Sink = null;
-        InputState.Reset();
     }
 }

@@ -6,6 +6,7 @@ using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
 using Sixshot.Game.Player;
@@ -54,7 +55,7 @@ public class GameSceneTests
         var agent = run.Agent;
         var camera = agent.FpsCamera;
 
-        Assert.Equal(Tags.Player, agent.SceneObject.Tag);
+        Assert.Equal(GameTags.Player, agent.SceneObject.Tag);
         Assert.True(agent.GetComponent<RigidBody>().IsKinematic, "the agent is walked by setting its position");
         Assert.False(agent.GetComponent<Collider>().IsTrigger);
         Assert.False(Layers.InMask(agent.SceneObject.Layer, agent.LayerToAvoid), "the aim ray must pass the agent's own body");
@@ -126,7 +127,7 @@ public class GameSceneTests
         Assert.NotEmpty(survey.Gunmen);
         foreach (var gunman in survey.Gunmen)
         {
-            Assert.Equal(Tags.Enemy, gunman.SceneObject.Tag);
+            Assert.Equal(GameTags.Enemy, gunman.SceneObject.Tag);
             Assert.NotNull(LevelSurvey.Head(gunman));
             Assert.NotNull(gunman.MoveToPoint);
             Assert.True(gunman.TimeToActivateMuzzleFlash > 0f, $"{gunman.Name} would never hurt the agent");

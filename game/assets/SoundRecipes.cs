@@ -1,0 +1,153 @@
+using Sixshot.Engine.Audio;
+using static Sixshot.Engine.Audio.SoundSynth;
+
+namespace Sixshot.Game.Assets;
+
+/// The recipes of the game's synthesised clips. Each takes its length in samples and returns the samples.
+internal static class SoundRecipes
+{
+    public static float[] Gunshot(int n)
+    {
+        var synth = new SoundSynth(11);
+        var mix = new float[n];
+        MixInto(mix, Shape(HighPass(synth.Noise(n), 1200f), Hit(0f, 0.0005f, 0.010f)), 1.0f);          // crack
+        MixInto(mix, Shape(LowPass(synth.Noise(n), t => 300f + 4200f * MathF.Exp(-t / 0.04f)), Hit(0f, 0.001f, 0.07f)), 1.6f);
+        MixInto(mix, Shape(Tone(n, t => 45f + 85f * MathF.Exp(-t / 0.03f), Sine), Hit(0f, 0.001f, 0.05f)), 0.9f);  // thump
+        MixInto(mix, Shape(LowPass(synth.Noise(n), 450f), Hit(0.01f, 0.01f, 0.16f)), 0.9f);           // room tail
+        return Finish(mix, 0.95f, 1.6f);
+    }
+
+    public static float[] Footstep(int n)
+    {
+        var synth = new SoundSynth(23);
+        var mix = new float[n];
+        MixInto(mix, Shape(LowPass(synth.Noise(n), 700f), Hit(0f, 0.003f, 0.03f)), 1.0f);
+        MixInto(mix, Shape(Tone(n, _ => 75f, Sine), Hit(0f, 0.002f, 0.025f)), 0.5f);
+        MixInto(mix, Shape(HighPass(synth.Noise(n), 3000f), Hit(0.004f, 0.001f, 0.012f)), 0.25f);    // grit
+        return Finish(mix, 0.6f);
+    }
+
+    public static float[] Reload(int n)
+    {
+        var synth = new SoundSynth(37);
+        var mix = new float[n];
+        MixInto(mix, Click(synth, n, 0.02f, 2600f), 1f);
+        MixInto(mix, Shape(BandPass(synth.Noise(n), 1300f, 1.5f), t => Hump(0.10f, 0.34f)(t) * 0.6f), 1f);  // slide
+        MixInto(mix, Click(synth, n, 0.42f, 3300f), 1.2f);
+        MixInto(mix, Click(synth, n, 0.47f, 2200f), 1.0f);
+        MixInto(mix, Shape(Tone(n, _ => 2150f, Sine), Hit(0.42f, 0.001f, 0.05f)), 0.25f);            // ring
+        MixInto(mix, Shape(Tone(n, _ => 3380f, Sine), Hit(0.42f, 0.001f, 0.03f)), 0.15f);
+        return Finish(mix, 0.7f);
+    }
+
+    public static float[] Jingle(int n)
+    {
+        var mix = new float[n];
+        float[] arpeggio = { 523.25f, 659.25f, 783.99f, 1046.5f };
+        for (int i = 0; i < arpeggio.Length; i++) MixInto(mix, Bell(n, arpeggio[i], 0.14f * i, 0.25f), 0.8f);
+        foreach (float chord in new[] { 1046.5f, 1318.5f, 1568.0f }) MixInto(mix, Bell(n, chord, 0.62f, 0.55f), 0.55f);
+        return Finish(mix, 0.7f);
+    }
+
+    /// A car engine idling at 55 Hz with an 11 Hz firing rumble; whole cycles in one second, so it loops.
+    public static float[] EngineLoop(int n)
+    {
+        var synth = new SoundSynth(41);
+        var mix = new float[n];
+        for (int k = 1; k <= 10; k++)
+        {
+            int harmonic = k;
+            MixInto(mix, Tone(n, _ => 55f * harmonic, p => Sine(p + 0.13f * harmonic)), 1f / k);
+        }
+        Shape(mix, t => 0.75f + 0.25f * MathF.Sin(MathF.Tau * 11f * t));
+        int fade = SamplesFor(0.15f);
+        MixInto(mix, Looped(LowPass(synth.Noise(n + fade), 900f), n), 0.9f);
+        return FinishLoop(mix, 0.6f);
+    }
+
+    /// Rotor blades chopping 12 times a second over a turbine whine; loops seamlessly.
+    public static float[] RotorLoop(int n)
+    {
+        var synth = new SoundSynth(53);
+        var mix = new float[n];
+        int fade = SamplesFor(0.15f);
+        var chops = Looped(LowPass(synth.Noise(n + fade), 700f), n);
+        MixInto(mix, Shape(chops, t => Chop(t * 12f)), 2.2f);
+        MixInto(mix, Shape(Tone(n, _ => 48f, Sine), t => Chop(t * 12f)), 0.6f);
+        MixInto(mix, Tone(n, _ => 1400f, Sine), 0.035f);
+        MixInto(mix, Tone(n, _ => 30f, Sine), 0.15f);
+        return FinishLoop(mix, 0.65f);
+    }
+
+    public static float[] Explosion(int n)
+    {
+        var synth = new SoundSynth(67);
+        var mix = new float[n];
+        MixInto(mix, Shape(LowPass(synth.Noise(n), t => 120f + 5000f * MathF.Exp(-t / 0.25f)), Hit(0f, 0.004f, 0.55f)), 2.2f);
+        MixInto(mix, Shape(Tone(n, t => 26f + 30f * MathF.Exp(-t / 0.4f), Sine), Hit(0f, 0.01f, 0.6f)), 1.1f);
+        var crackle = new float[n];
+        for (int i = 0; i < 70; i++)
+        {
+            float at = synth.NextFloat() * synth.NextFloat() * 1.2f;
+            int start = SamplesFor(at);
+            if (start < n) crackle[start] = (synth.NextFloat() * 2f - 1f) * (1.2f - at);
+        }
+        MixInto(mix, BandPass(crackle, 1800f, 2f), 4f);
+        return Finish(mix, 0.95f, 1.8f);
+    }
+
+    public static float[] DoorSlide(int n)
+    {
+        var synth = new SoundSynth(79);
+        var mix = new float[n];
+        MixInto(mix, Shape(HighPass(synth.Noise(n), 2500f), t => Hit(0f, 0.04f, 0.18f)(t)), 0.35f);      // pneumatic hiss
+        MixInto(mix, Shape(LowPass(synth.Noise(n), 260f), Hump(0.06f, 1.0f)), 1.3f);                    // rolling rumble
+        MixInto(mix, Shape(Tone(n, t => 170f + 8f * MathF.Sin(MathF.Tau * 5f * t), Triangle), Hump(0.08f, 0.98f)), 0.18f);
+        MixInto(mix, Shape(Tone(n, _ => 85f, Sine), Hit(1.0f, 0.002f, 0.06f)), 0.8f);                   // end thunk
+        MixInto(mix, Shape(LowPass(synth.Noise(n), 1200f), Hit(1.0f, 0.001f, 0.02f)), 0.7f);
+        return Finish(mix, 0.7f);
+    }
+
+    /// A helicopter going down: the rotor slows, the turbine whine falls, and it hits the ground.
+    public static float[] HelicopterFall(int n)
+    {
+        var synth = new SoundSynth(97);
+        var mix = new float[n];
+        const float impact = 2.55f;
+        var rotor = Shape(LowPass(synth.Noise(n), 700f), ChopsSlowing(12f, 5f, impact));
+        MixInto(mix, Shape(rotor, t => t < impact ? 1f - 0.4f * t / impact : 0f), 1.8f);
+        MixInto(mix, Shape(Tone(n, t => 300f + 1100f * MathF.Exp(-t / 0.9f), Sine), t => t < impact ? 0.5f : 0f), 0.15f);
+        MixInto(mix, Shape(LowPass(synth.Noise(n), t => 150f + 3000f * MathF.Exp(-(t - impact) / 0.1f)), Hit(impact, 0.003f, 0.18f)), 2.0f);
+        MixInto(mix, Shape(Tone(n, _ => 40f, Sine), Hit(impact, 0.003f, 0.15f)), 0.8f);
+        return Finish(mix, 0.9f, 1.4f);
+    }
+
+    // ---- shared pieces ----
+
+    /// A metallic click: band-passed noise struck at a moment.
+    private static float[] Click(SoundSynth synth, int n, float at, float centre) =>
+        Shape(BandPass(synth.Noise(n), centre, 3f), Hit(at, 0.0005f, 0.008f));
+
+    /// A bell-like note: triangle plus a soft octave, struck at a moment.
+    private static float[] Bell(int n, float frequency, float at, float decay)
+    {
+        var note = Tone(n, _ => frequency, p => Triangle(p) + 0.3f * Sine(p * 2f));
+        return Shape(note, Hit(at, 0.004f, decay));
+    }
+
+    /// The loudness of one blade pass: a sharp rise at each whole beat, then a quick fall.
+    private static float Chop(float beats)
+    {
+        float phase = beats - MathF.Floor(beats);
+        return MathF.Exp(-phase / 0.18f);
+    }
+
+    /// Chops whose rate slides from `from` to `to` beats per second until `until` seconds.
+    private static Func<float, float> ChopsSlowing(float from, float to, float until) => t =>
+    {
+        float k = MathF.Min(t, until) / until;
+        // beats = integral of the rate, which falls linearly from `from` to `to`.
+        float beats = until * (from * k + (to - from) * k * k / 2f);
+        return Chop(beats);
+    };
+}

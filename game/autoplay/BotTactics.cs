@@ -1,0 +1,12 @@
+namespace Sixshot.Game.Autoplay;
+
+/// Every way the bot can play, one line each; a new mode of play adds its tactic here.
+internal static class BotTactics
+{
+    public static IBotTactic[] Create() => new IBotTactic[]
+    {
+        new CoverFightTactic(),
+        new ScratchTactic(),
+        new CodeTactic(),
+    };
+}

@@ -1,0 +1,57 @@
+using System.Text.RegularExpressions;
+using Sixshot.Engine.Content;
+
+namespace Sixshot.Game.Flow;
+
+/// The levels of the game scene (build index 0) in level-index order, as `GameManager.Levels` lists them,
+/// read from the content without starting the scene: what `--list-levels` prints, `--level` accepts and
+/// the test suite plays.
+public static partial class LevelList
+{
+    public sealed record Level(int Index, string Label, string Mode, bool WaitingLoses);
+
+    /// The levels, or null when the game scene cannot be built; every problem goes to problems (a level
+    /// without a LevelInfo, a label or mode that is not one word).
+    public static IReadOnlyList<Level> Read(ContentLibrary library, List<string> problems)
+    {
+        var sceneName = library.Order.Scenes.Count > 0 ? library.Order.Scenes[0] : null;
+        if (sceneName == null)
+        {
+            problems.Add("the content has no scenes");
+            return null;
+        }
+        var built = library.BuildScene(sceneName, checkRules: false); // the layout is enough; playing it checks the rest
+        if (!built.Ok)
+        {
+            problems.AddRange(built.Errors.Select(library.Describe));
+            return null;
+        }
+        var manager = built.Value.FindComponents<GameManager>(includeInactive: true).FirstOrDefault();
+        if (manager?.Levels == null)
+        {
+            problems.Add($"scene {sceneName} has no GameManager with Levels");
+            return null;
+        }
+        var levels = new List<Level>();
+        for (int index = 0; index < manager.Levels.Length; index++)
+        {
+            var root = manager.Levels[index];
+            var info = root?.GetComponent<LevelInfo>();
+            string where = $"level {index} ({(root == null ? "missing" : root.Name)})";
+            if (info == null) problems.Add($"{where} has no LevelInfo: give its root one with Label and Mode");
+            else
+            {
+                if (info.Label == null || !LabelWord().IsMatch(info.Label)) problems.Add($"{where}: Label '{info.Label}' is not one lower-case word (hyphens allowed)");
+                if (info.Mode == null || !ModeWord().IsMatch(info.Mode)) problems.Add($"{where}: Mode '{info.Mode}' is not one lower-case word");
+            }
+            levels.Add(new Level(index, info?.Label ?? root?.Name ?? "missing", info?.Mode ?? "unknown", info?.WaitingLoses ?? true));
+        }
+        return levels;
+    }
+
+    [GeneratedRegex("^[a-z0-9]+(-[a-z0-9]+)*$")]
+    private static partial Regex LabelWord();
+
+    [GeneratedRegex("^[a-z]+$")]
+    private static partial Regex ModeWord();
+}
