@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Reflection;
 using Sixshot.Game.Autoplay;
 
 namespace Sixshot.Desktop;
@@ -95,7 +94,7 @@ public static class CommandLine
         }
         if (parsed.GetResult(d.Root.Options.OfType<VersionOption>().Single()) != null)
         {
-            output.WriteLine(Version);
+            output.WriteLine(AppVersion.Informational);
             return new Result(null, 0);
         }
 
@@ -127,11 +126,6 @@ public static class CommandLine
             conflicts.Add("--headless runs a fixed number of frames: add --frames N (or --until-outcome)");
         return conflicts.Count > 0 ? Fail(error, conflicts) : new Result(options, null);
     }
-
-    /// The version the build was given (Directory.Build.props), as the assembly carries it.
-    public static string Version =>
-        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "unknown";
 
     /// "540x960" -> (540, 960); null when malformed or out of range.
     public static (int Width, int Height)? ParseSize(string text)

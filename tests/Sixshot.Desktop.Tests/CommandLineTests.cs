@@ -66,10 +66,8 @@ public class CommandLineTests
     {
         var (result, output, error) = Parse("--version");
         Assert.Equal((0, null, ""), (result.ExitCode, result.Options, error));
-        var version = typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
-        Assert.Equal(version + Environment.NewLine, output);
-        Assert.StartsWith(typeof(Program).Assembly.GetName().Version!.ToString(3), version);
+        Assert.Equal(AppVersion.Informational + Environment.NewLine, output);
+        Assert.StartsWith(typeof(Program).Assembly.GetName().Version!.ToString(3), output); // <Version> of the build
     }
 
     [Fact]
