@@ -14,14 +14,10 @@ public sealed class SceneDataCheck
 
     internal SceneDataCheck(Component component, ComponentSource source, ContentErrors errors)
     {
-        Component = component;
         _source = source;
         _errors = errors;
         _type = TypeNames.Of(component.GetType());
     }
-
-    /// The component being checked (its object and transform are in place, children and all).
-    public Component Component { get; }
 
     /// Reports a broken rule of a field; the message follows the field's name ("must be ...").
     public void Fail(string field, string message) => _errors.Add(_source.At(field), $"{_type}.{field} {message}");

@@ -109,12 +109,14 @@ public sealed class Magazine : Behaviour, ISceneDataRules
     public int Size = 6;
     public SceneObject Display;
     public SceneObject[] Icons;
+    public float ReloadTime = 1f;
     public bool ThrowInRules;
 
     public void CheckSceneData(SceneDataCheck check)
     {
         if (ThrowInRules) throw new InvalidOperationException("a rule that breaks");
         check.Linked(nameof(Display), Display);
+        check.InRange(nameof(ReloadTime), ReloadTime, 0.1f, 10f);
         if (check.AtLeast(nameof(Icons), Icons, 1, "one per bullet") && check.NoMissingEntries(nameof(Icons), Icons))
             check.InRange(nameof(Size), Size, 1, Icons.Length, "one icon per bullet");
     }

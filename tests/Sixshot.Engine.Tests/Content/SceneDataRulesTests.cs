@@ -17,6 +17,7 @@ public class SceneDataRulesTests
         { Scene("Display: /Icons\nIcons: [/Icons/I1, /Icons/I2]\nSize: 3"), "scenes/Test.yaml", 10, 15, "Magazine.Size must be from 1 to 2 (one icon per bullet), not 3" },
         { Scene("Display: /Icons\nIcons: []"), "scenes/Test.yaml", 9, 16, "Magazine.Icons needs at least 1 entry (one per bullet), not 0" },
         { Scene("Display: /Icons\nIcons: [/Icons/I1, ~]"), "scenes/Test.yaml", 9, 28, "Magazine.Icons entry 1 links nothing" },
+        { Scene("Display: /Icons\nIcons: [/Icons/I1]\nSize: 1\nReloadTime: 0.05"), "scenes/Test.yaml", 11, 21, "Magazine.ReloadTime must be from 0.1 to 10, not 0.05" },
         { Scene("Icons: [/Icons/I1, /Icons/I2]\nSize: 2"), "scenes/Test.yaml", 7, 15, "Magazine.Display must link an object" },
         { Scene("Display: /Icons\nIcons: [/Icons/I1]\nThrowInRules: true"), "scenes/Test.yaml", 7, 15, "internal error in the rules of Magazine: InvalidOperationException: a rule that breaks" },
         // Written by the template, checked in the copy: the error is where the template writes it.

@@ -29,6 +29,7 @@ public class GameSceneRulesTests
         { "          - /UI/MainMenu/LevelStrip/Tile5/Highlight\n", "", "- /UI/MainMenu/LevelStrip/Tile1/Highlight", "GameManager.HighlightImage needs at least 5 entries" },
         { "          - /UI/MainMenu/LevelStrip/Tile4\n", "          - ~\n", "~", "GameManager.LevelImageColor entry 3 links nothing" },
         { "MissionCompletedCash: /UI/LevelComplete/Panel/Reward", "MissionCompletedCash: ~", "~", "GameManager.MissionCompletedCash must link an object" },
+        { "        FpsCamera: AgentView/FpsCamera\n        CanArrest", "        FpsCamera: ~\n        CanArrest", "~", "PlayerScript.FpsCamera must link an object (the aim ray starts there)" },
         { "TimeToDeactiveMuzzleFlash: 0.08", "TimeToDeactiveMuzzleFlash: 0.01", "0.01", "PlayerScript.TimeToDeactiveMuzzleFlash must be at least one physics step" },
     };
 
