@@ -12,8 +12,7 @@ internal static unsafe class NativeFiles
     private const int StatusBytes = 256;
     private const int ModeOffset = 4;
     private const int TypeMask = 0xF000;
-    private const int TypeFifo = 0x1000, TypeCharDevice = 0x2000, TypeDirectory = 0x4000, TypeBlockDevice = 0x6000;
-    private const int TypeRegular = 0x8000, TypeLink = 0xA000, TypeSocket = 0xC000;
+    private const int TypeDirectory = 0x4000, TypeRegular = 0x8000, TypeLink = 0xA000;
 
     /// The kind of the path; null when the shim cannot be used.
     public static FileKind? Kind(string path, bool followLinks)
@@ -34,8 +33,7 @@ internal static unsafe class NativeFiles
             TypeRegular => FileKind.Regular,
             TypeDirectory => FileKind.Directory,
             TypeLink => FileKind.Link,
-            TypeFifo or TypeCharDevice or TypeBlockDevice or TypeSocket => FileKind.Special,
-            _ => FileKind.Special,
+            _ => FileKind.Special, // a pipe, a character or block device, a socket
         };
     }
 

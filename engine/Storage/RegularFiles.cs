@@ -7,21 +7,29 @@ public sealed class FileTooLargeException(int maxBytes) : IOException($"it is la
 /// so that a pipe cannot hang the game and a link to an endless device cannot fill its memory.
 public static class RegularFiles
 {
-    /// What the path names; with `followLinks` a link counts as what it finally points to.
+    /// What the path names; with `followLinks` a link counts as what it finally points to. Never throws.
     public static FileKind KindOf(string path, bool followLinks)
     {
         if (!OperatingSystem.IsWindows() && NativeFiles.Kind(path, followLinks) is { } kind) return kind;
-        var info = new FileInfo(path);
-        if (!followLinks && info.LinkTarget != null) return FileKind.Link;
-        if (followLinks && info.LinkTarget != null)
+        try
         {
-            var target = info.ResolveLinkTarget(returnFinalTarget: true);
-            if (target == null || !target.Exists) return Directory.Exists(path) ? FileKind.Directory : FileKind.Missing;
-            info = new FileInfo(target.FullName);
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null)
+            {
+                if (!followLinks) return FileKind.Link;
+                var target = info.ResolveLinkTarget(returnFinalTarget: true);
+                if (target == null) return FileKind.Missing;
+                path = target.FullName;
+                info = new FileInfo(path);
+            }
+            if (Directory.Exists(path)) return FileKind.Directory;
+            if (!info.Exists) return FileKind.Missing;
+            return (info.Attributes & FileAttributes.Device) != 0 ? FileKind.Special : FileKind.Regular;
         }
-        if (Directory.Exists(info.FullName)) return FileKind.Directory;
-        if (!info.Exists) return FileKind.Missing;
-        return (info.Attributes & FileAttributes.Device) != 0 ? FileKind.Special : FileKind.Regular;
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return FileKind.Special; // a link loop, a name the system refuses: nothing to read or write
+        }
     }
 
     /// The file's bytes. Throws an IOException that says why when the path is not a regular file (links are
