@@ -84,7 +84,7 @@ public class ExecutableTests
         var scene = Path.Combine(copy.Path, "content", "scenes", "Game.yaml");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("MaxBullets: 6", "MaxBullets: 0"));
 
-        var (code, _, error) = RunProgram(Path.Combine(copy.Path, "Sixshot.dll"), data.Path, false, new[] { "--headless", "--frames", "30" });
+        var (code, _, error) = RunProgram(Path.Combine(copy.Path, "Sixshot.dll"), data.Path, false, new[] { "--headless", "--frames", "30", "--scene", "Game" });
         Assert.Equal(1, code);
         Assert.Contains("content/scenes/Game.yaml:", error);
         Assert.Contains("GameManager.MaxBullets must be from 1 to 6", error);

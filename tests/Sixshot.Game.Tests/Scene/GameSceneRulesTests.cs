@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Sixshot.Engine.Content;
 using Sixshot.Game.Assets;
 using Sixshot.TestHost;
@@ -11,13 +12,12 @@ public class GameSceneRulesTests
     private static string Entries(string path, int from, int to) =>
         string.Concat(Enumerable.Range(from, to - from + 1).Select(i => $"          - {path}{i}\n"));
 
-    // Each row: the text to change, what it becomes, the text at which the error must point, and the message.
+    // Each row: the text to change (a pattern), what it becomes, the text at which the error must point, and the message.
     public static TheoryData<string, string, string, string> Broken => new()
     {
-        { "Rewards:                  # the cash for each level, same order\n" + "          - 100\n          - 150\n          - 200\n          - 250\n          - 300\n          - 200\n          - 250\n",
-            "Rewards: []\n", "[]", "GameManager.Rewards needs at least 7 entries (a reward for every level), not 0" },
+        { @"Rewards:[^\n]*\n(          - \d+\n)+", "Rewards: []\n", "[]", "GameManager.Rewards needs at least " },
         { "          - 150\n          - 200\n", "          - 150\n          - -200\n", "-200", "GameManager.Rewards entry 2 must not be negative" },
-        { Entries("/Levels/Level", 3, 7), "", "- /Levels/Level1", "GameManager.Levels needs at least 5 entries (the first five are played in order), not 2" },
+        { @"(?<=          - /Levels/Level2\n)(          - /Levels/Level\d+\n)+", "", "- /Levels/Level1", "GameManager.Levels needs at least 5 entries (the first five are played in order), not 2" },
         { "          - /Levels/Level2\n", "          - ~\n", "~", "GameManager.Levels entry 1 links nothing" },
         { "MaxBullets: 6", "MaxBullets: 0", "0", "GameManager.MaxBullets must be from 1 to 6 (one icon for each bullet), not 0" },
         { "MaxBullets: 6", "MaxBullets: -1", "-1", "GameManager.MaxBullets must be from 1 to 6" },
@@ -41,9 +41,10 @@ public class GameSceneRulesTests
         CopyTree(ContentLibrary.LocateRoot(), content.Path);
         var file = Path.Combine(content.Path, "scenes", "Game.yaml");
         var text = File.ReadAllText(file);
-        int index = text.IndexOf(find, StringComparison.Ordinal);
-        Assert.True(index >= 0, $"the game scene no longer has '{find.Trim()}'");
-        text = text.Remove(index, find.Length).Insert(index, replace);
+        var found = Regex.Match(text, find);
+        Assert.True(found.Success, $"the game scene no longer has '{find.Trim()}'");
+        int index = found.Index;
+        text = text.Remove(index, found.Length).Insert(index, replace);
         File.WriteAllText(file, text);
 
         GameAssets.Register();
