@@ -30,6 +30,8 @@ public class GameSceneRulesTests
         { "          - /UI/MainMenu/LevelStrip/Tile4\n", "          - ~\n", "~", "GameManager.LevelImageColor entry 3 links nothing" },
         { "MissionCompletedCash: /UI/LevelComplete/Panel/Reward", "MissionCompletedCash: ~", "~", "GameManager.MissionCompletedCash must link an object" },
         { "        FpsCamera: AgentView/FpsCamera\n        CanArrest", "        FpsCamera: ~\n        CanArrest", "~", "PlayerScript.FpsCamera must link an object (the aim ray starts there)" },
+        { "ProgressionBar: /UI/GamePlay/Progress", "ProgressionBar: ~", "~", "PlayerScript.ProgressionBar must link an object" },
+        { "        Counts: 0\n", "        Counts: -1\n", "-1", "PlayerScript.Counts must not be negative" },
         { "TimeToDeactiveMuzzleFlash: 0.08", "TimeToDeactiveMuzzleFlash: 0.01", "0.01", "PlayerScript.TimeToDeactiveMuzzleFlash must be at least one physics step" },
     };
 
