@@ -229,6 +229,9 @@ internal sealed class GameWorld : IDisposable
         script.LayerToAvoid = Layers.DefaultRaycastMask;
         script.HealthBar = new Stat { MaxHealth = 100f, CurrentHealth = 100f };
         script.ProgressionBar = Widget<Slider>(manager.GamePlayUI, "Progress");
+        var movePoint = Child(agent, "EnemyMovePoint");
+        movePoint.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        script.EnemyMovePoint = movePoint.Transform;
         agent.SetActive(true);
         return agent;
     }
