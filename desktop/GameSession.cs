@@ -4,7 +4,6 @@ using Sixshot.Engine.Analytics;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
-using Sixshot.Engine.Maths;
 using Sixshot.Engine.Storage;
 using Sixshot.Game.Assets;
 using Sixshot.Game.Autoplay;
@@ -37,10 +36,7 @@ public sealed class GameSession
     /// Sets everything up; returns null after saying why when the run cannot start.
     public static GameSession Create(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
-        if (options.Seed is int seed) GameRandom.Seed(seed);
+        EngineState.Reset(options.Seed);
 
         var library = OpenContent(error);
         if (library == null) return null;

@@ -1,4 +1,5 @@
 using Sixshot.Desktop.Hosting;
+using Sixshot.Desktop.Logging;
 
 namespace Sixshot.Desktop;
 
@@ -8,6 +9,7 @@ public static class Program
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.ExitCode is int stop) return stop;
+        using var log = ProblemLog.Attach(parsed.Options, Console.Error);
         return Run(parsed.Options, Console.Out, Console.Error);
     }
 

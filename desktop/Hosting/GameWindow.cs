@@ -41,6 +41,7 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly Overlay _overlay = new();
     private readonly RenderStage _stage;
+    private readonly string _raylibShotFolder;
     private bool _disposed;
 
     public GameWindow(Settings settings)
@@ -53,7 +54,7 @@ public sealed class GameWindow : IDisposable
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        _raylibShotFolder = RaylibShotFolder.OpenWindowIn(() => Raylib.InitWindow(settings.Width, settings.Height, Title));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.VSync ? 60 : 0);
         if (settings.FitToMonitor) FitToMonitor();
@@ -65,6 +66,7 @@ public sealed class GameWindow : IDisposable
         catch
         {
             Raylib.CloseWindow();
+            RaylibShotFolder.Remove(_raylibShotFolder);
             throw;
         }
         _stage = new RenderStage(_renderer);
@@ -160,6 +162,7 @@ public sealed class GameWindow : IDisposable
         GpuCache.UnloadAll();
         UiRenderer.Unload();
         Raylib.CloseWindow();
+        RaylibShotFolder.Remove(_raylibShotFolder);
     }
 
     /// The loop's render stage: the 3D frame, then the UI over it.

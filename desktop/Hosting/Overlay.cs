@@ -3,11 +3,14 @@ using Sixshot.Desktop.Rendering;
 
 namespace Sixshot.Desktop.Hosting;
 
-/// The frame-time overlay (F3): frames per second, frame and render times, and what the renderer drew.
-/// Its text is rebuilt twice a second, so having it on costs a few small strings per second.
+/// The frame-time overlay (F3): the game's version, frames per second, frame and render times, and what the
+/// renderer drew. Its text is rebuilt twice a second, so having it on costs a few small strings per second.
 internal sealed class Overlay
 {
     private const double RefreshSeconds = 0.5;
+    private const int FontSize = 16;
+
+    private static readonly string VersionLine = "Sixshot " + AppVersion.Short;
 
     private string _text = "";
     private double _sinceRefresh = RefreshSeconds;
@@ -34,7 +37,8 @@ internal sealed class Overlay
     public void Draw()
     {
         if (!Visible) return;
-        Raylib.DrawRectangle(6, 6, 430, 46, new Color(0, 0, 0, 150));
-        Raylib.DrawText(_text, 12, 12, 16, Color.RayWhite);
+        Raylib.DrawRectangle(6, 6, 430, 66, new Color(0, 0, 0, 150));
+        Raylib.DrawText(VersionLine, 12, 12, FontSize, Color.LightGray);
+        Raylib.DrawText(_text, 12, 32, FontSize, Color.RayWhite);
     }
 }

@@ -19,8 +19,9 @@ internal static class RaylibLog
     private static unsafe void OnLog(int level, sbyte* text, sbyte* args)
     {
         if (level < (int)TraceLogLevel.Warning) return;
-        var message = Logging.GetLogMessage((nint)text, (nint)args);
+        var message = Raylib_cs.Logging.GetLogMessage((nint)text, (nint)args);
         if (message.StartsWith("AUDIO: Failed to initialize", StringComparison.Ordinal)) return;
-        GameLog.Write($"raylib: {message}");
+        if (level >= (int)TraceLogLevel.Error) GameLog.Error($"raylib: {message}");
+        else GameLog.Warning($"raylib: {message}");
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Sixshot.Engine.Core;
+using Color32 = Sixshot.Engine.Rendering.Color32;
 using EngineMesh = Sixshot.Engine.Rendering.Mesh;
 using EngineTexture = Sixshot.Engine.Rendering.Texture;
 using EngineTextureFilter = Sixshot.Engine.Rendering.TextureFilter;
@@ -26,7 +27,8 @@ internal sealed class GpuTexture : GpuResident
 
 /// Engine meshes and textures on the graphics card: the one cache the 3D renderer, the UI and the cursor
 /// picture share (raylib has one GL context per process). An asset is uploaded on first use and again
-/// whenever its version changes; what nobody drew for EvictAfterFrames frames is freed. A broken mesh
+/// whenever its version changes (a texture sends only the rectangle changed since its last upload); what
+/// nobody drew for EvictAfterFrames frames is freed. A broken mesh
 /// (indices out of range, no triangles) is reported once and not drawn. Texture rows go up bottom row
 /// first, so uv (0, 0) is the bottom-left corner in 3D; to draw one upright in 2D, give DrawTexturePro a
 /// source rectangle of negative height. Call UnloadAll before the window closes.
@@ -38,10 +40,14 @@ public static class GpuCache
     private static readonly GpuResidents<EngineMesh, GpuMesh> Meshes = new(gpu => Raylib.UnloadMesh(gpu.Data));
     private static readonly GpuResidents<EngineTexture, GpuTexture> Textures = new(gpu => Raylib.UnloadTexture(gpu.Data));
     private static readonly Dictionary<EngineMesh, int> RejectedMeshes = new();
+    private static Color32[] _rows = new Color32[4096];
     private static long _frame;
 
     public static int MeshCount => Meshes.Count;
     public static int TextureCount => Textures.Count;
+
+    /// Pixels sent again for textures that changed, since the start (for benchmarks).
+    public static long PixelsUpdated { get; private set; }
 
     /// Counts frames; now and then frees what nobody drew for a while. The scene renderer calls it once a frame.
     public static void BeginFrame()
@@ -70,7 +76,7 @@ public static class GpuCache
         {
             if (gpu.Version != texture.Version)
             {
-                Raylib.UpdateTexture(gpu.Data, texture.Pixels);
+                UploadChanges(gpu.Data, texture);
                 gpu.Version = texture.Version;
                 ApplySampling(gpu.Data, texture);
             }
@@ -113,14 +119,34 @@ public static class GpuCache
     private static unsafe GpuTexture Upload(EngineTexture texture)
     {
         var gpu = new GpuTexture { Version = texture.Version };
-        fixed (Sixshot.Engine.Rendering.Color32* pixels = texture.Pixels)
+        fixed (Color32* pixels = texture.Pixels)
         {
             var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu.Data = Raylib.LoadTextureFromImage(image);
         }
+        texture.TakeChangedArea(); // all of it went up just now
         ApplySampling(gpu.Data, texture);
         Textures.Add(texture, gpu);
         return gpu;
+    }
+
+    /// Sends the changed rectangle: the whole texture at once, a part row by row through a reused buffer.
+    private static void UploadChanges(Texture2D gpu, EngineTexture texture)
+    {
+        var area = texture.TakeChangedArea();
+        if (area.IsEmpty) return;
+        if (area.Width == texture.Width && area.Height == texture.Height)
+        {
+            Raylib.UpdateTexture(gpu, texture.Pixels);
+            PixelsUpdated += texture.Pixels.Length;
+            return;
+        }
+        int count = area.Width * area.Height;
+        if (_rows.Length < count) _rows = new Color32[Math.Max(count, _rows.Length * 2)];
+        for (int y = 0; y < area.Height; y++)
+            Array.Copy(texture.Pixels, (area.Y + y) * texture.Width + area.X, _rows, y * area.Width, area.Width);
+        Raylib.UpdateTextureRec(gpu, new Rectangle(area.X, area.Y, area.Width, area.Height), new ReadOnlySpan<Color32>(_rows, 0, count));
+        PixelsUpdated += count;
     }
 
     private static void ApplySampling(Texture2D gpu, EngineTexture texture)

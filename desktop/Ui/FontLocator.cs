@@ -1,11 +1,15 @@
 using System.Diagnostics;
+using Sixshot.Engine.Content;
 
 namespace Sixshot.Desktop.Ui;
 
-/// Finds TrueType files for the user interface on this machine: DejaVu Sans (regular and bold) through
-/// fontconfig, then in the usual font folders; null when there is none.
+/// Finds TrueType files for the user interface: DejaVu Sans (regular and bold) as shipped in content/fonts, so
+/// the game looks the same on a machine without fonts; else the machine's own through fontconfig, then in the
+/// usual font folders; null when there is none.
 internal static class FontLocator
 {
+    public const string ShippedFolder = "fonts";
+
     private static readonly string[] Regular =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -20,9 +24,19 @@ internal static class FontLocator
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf", @"C:\Windows\Fonts\arialbd.ttf",
     };
 
-    public static string FindRegular() => FromFontconfig("DejaVu Sans", "DejaVuSans") ?? FirstExisting(Regular) ?? Search("DejaVuSans.ttf");
+    public static string FindRegular() =>
+        Shipped("DejaVuSans.ttf") ?? FromFontconfig("DejaVu Sans", "DejaVuSans") ?? FirstExisting(Regular) ?? Search("DejaVuSans.ttf");
 
-    public static string FindBold() => FromFontconfig("DejaVu Sans:bold", "DejaVuSans-Bold") ?? FirstExisting(Bold) ?? Search("DejaVuSans-Bold.ttf");
+    public static string FindBold() =>
+        Shipped("DejaVuSans-Bold.ttf") ?? FromFontconfig("DejaVu Sans:bold", "DejaVuSans-Bold") ?? FirstExisting(Bold) ?? Search("DejaVuSans-Bold.ttf");
+
+    private static string Shipped(string fileName)
+    {
+        var root = ContentLibrary.LocateRoot();
+        if (root == null) return null;
+        var path = Path.Combine(root, ShippedFolder, fileName);
+        return IsFont(path) ? path : null;
+    }
 
     /// Asks fc-match; the answer counts only when it is the family asked for (fc-match always answers something).
     private static string FromFontconfig(string pattern, string expectedFileStem)

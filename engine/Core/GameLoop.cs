@@ -31,9 +31,6 @@ public sealed class GameLoop
     /// The stages of a phase, in the order they run.
     public IReadOnlyList<IFrameStage> StagesOf(FramePhase phase) => _stages[(int)phase];
 
-    /// Resets the game clock and the static state the loop owns. Hosts and tests call it once at start.
-    public static void ResetClock() => GameClock.Reset();
-
     /// Runs one whole frame covering the given seconds of real time.
     public void Frame(float realDelta)
     {

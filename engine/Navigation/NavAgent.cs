@@ -26,9 +26,11 @@ public sealed class NavAgent : Behaviour
     private Vector3 _destination;
 
     /// While stopped the agent keeps its path but does not move.
+    [NotSceneData]
     public bool IsStopped { get; set; }
 
     /// The goal last set; setting it plans a path.
+    [NotSceneData]
     public Vector3 Destination
     {
         get => _destination;
@@ -100,14 +102,6 @@ public sealed class NavAgent : Behaviour
     }
 
     protected internal override void FrameTick() => Move(GameClock.DeltaTime);
-
-    protected internal override void OnCopied()
-    {
-        _path = new NavPath();
-        _grid = null;
-        _world = null;
-        ResetPath();
-    }
 
     private void Move(float dt)
     {

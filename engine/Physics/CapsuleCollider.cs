@@ -6,12 +6,42 @@ namespace Sixshot.Engine.Physics;
 /// A capsule centred on Center along a local axis (0 = x, 1 = y, 2 = z). Height includes both caps.
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
 
-    private float _builtRadius, _builtHeight;
-    private int _builtDirection;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius.Equals(value)) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (_height.Equals(value)) return;
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if (_direction == value) return;
+            _direction = value;
+            ShapeChanged();
+        }
+    }
 
     private int Axis => Math.Clamp(Direction, 0, 2);
 
@@ -42,14 +72,5 @@ public sealed class CapsuleCollider : Collider
         float across = Axis switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
         float radius = Extent(Radius * across);
         return (radius, MathF.Max(0f, Height * along - 2f * radius));
-    }
-
-    protected override bool SizeChanged() => Radius != _builtRadius || Height != _builtHeight || Direction != _builtDirection;
-
-    protected override void RememberSize()
-    {
-        _builtRadius = Radius;
-        _builtHeight = Height;
-        _builtDirection = Direction;
     }
 }

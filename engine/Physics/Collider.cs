@@ -7,14 +7,36 @@ namespace Sixshot.Engine.Physics;
 /// Base of the colliders. Centre and size are in the object's local space and scaled by its transform.
 /// A collider belongs to the nearest live rigid body at or above its object; without one it is static and
 /// follows its transform when code moves it. A disabled or inactive collider is neither hit nor touched.
-/// Changes to the scene-data fields take effect at the next physics step (or query after a move).
+/// A changed setting marks the collider's body for a rebuild, done before the next step or query.
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+    private Vector3 _center;
+
     /// Reports overlaps through the trigger callbacks instead of colliding. Rays pass through triggers.
-    public bool IsTrigger;
+    /// A collider that becomes or stops being a trigger is registered anew before the next step.
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.TriggerFlagChanged(this);
+        }
+    }
 
     /// Centre of the shape in the object's local space.
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     internal PhysicsWorld World;
     internal int Serial;                       // registration number in its world; 0 while not registered
@@ -26,9 +48,6 @@ public abstract class Collider : Component
     internal Vector3 RelativePosition;         // pose in the compound's frame, before the centre-of-mass shift
     internal Quaternion RelativeRotation = Quaternion.Identity;
     internal int QueryStamp;
-
-    private bool _builtTrigger;
-    private Vector3 _builtCenter;
 
     /// The rigid body this collider moves with, or null for a static collider.
     public RigidBody AttachedRigidBody => World != null ? Body : CanJoinBody ? GetComponentInParent<RigidBody>() : null;
@@ -62,23 +81,21 @@ public abstract class Collider : Component
     /// False for level geometry, which never joins a rigid body and never enters triggers.
     internal virtual bool CanJoinBody => true;
 
-    /// True when a scene-data size field changed since the shape was built.
-    protected abstract bool SizeChanged();
+    /// Called once the shapes are built from the settings.
+    internal virtual void ShapesBuilt() { }
 
-    protected abstract void RememberSize();
+    /// The trigger flag as the world registered it.
+    internal bool BuiltAsTrigger { get; set; }
 
-    /// The trigger flag as the world applied it.
-    internal bool BuiltAsTrigger => _builtTrigger;
+    /// Whether the trigger flag differs from the registration.
+    internal bool WantsTrigger => _isTrigger && CanJoinBody;
 
-    internal bool ShapeSettingsChanged => Center != _builtCenter || SizeChanged();
-
-    internal bool TriggerFlagChanged => (IsTrigger && CanJoinBody) != _builtTrigger;
-
-    internal void RememberSettings()
+    /// A size or the centre changed: the body carrying the shape builds it again before the next step.
+    protected void ShapeChanged()
     {
-        _builtTrigger = IsTrigger && CanJoinBody;
-        _builtCenter = Center;
-        RememberSize();
+        if (Holder == null) return;
+        Holder.ShapesDirty = true;
+        World?.MarkDirty();
     }
 
     /// The nearest live rigid body at or above this object.
@@ -102,12 +119,6 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroyed() => World?.RemoveCollider(this);
 
-    protected internal override void OnCopied()
-    {
-        ResetRegistration();
-        Inside = null;
-    }
-
     internal void ResetRegistration()
     {
         World = null;
@@ -116,6 +127,7 @@ public abstract class Collider : Component
         Holder = null;
         Shape = null;
         SyncedVersion = -1;
+        BuiltAsTrigger = false;
         Inside?.Clear();
     }
 

@@ -132,7 +132,7 @@ internal sealed class PhysicsBody
         if (_made.Count == 1) Native.AddShape(_made[0], MassInertiaUpdateMode.Preserve);
         else if (_made.Count > 1) Native.AddShapes(_made, MassInertiaUpdateMode.Preserve);
         _made.Clear();
-        collider.RememberSettings();
+        collider.ShapesBuilt();
         SetNativePose(Vector3.Transform(collider.Center, world), rotation * collider.ShapeRotation);
     }
 
@@ -154,7 +154,7 @@ internal sealed class PhysicsBody
         {
             _made.Clear();
             collider.CreateShapes(collider.Transform.LossyScale, _made);
-            collider.RememberSettings();
+            collider.ShapesBuilt();
             collider.Shape = null;
             if (_made.Count == 0) continue;
             var shape = _made[0];

@@ -33,12 +33,15 @@ public sealed class WheelCollider : Component
     internal float SpinRate;     // radians per second
 
     /// Torque at the axle in N·m; negative drives backwards.
+    [NotSceneData]
     public float MotorTorque { get; set; }
 
     /// Braking torque in N·m.
+    [NotSceneData]
     public float BrakeTorque { get; set; }
 
     /// Degrees about the wheel's up axis; positive turns towards +x (right).
+    [NotSceneData]
     public float SteerAngle { get; set; }
 
     public bool IsGrounded { get; internal set; }
@@ -89,12 +92,4 @@ public sealed class WheelCollider : Component
     }
 
     protected internal override void OnDestroyed() => OnDeactivate();
-
-    protected internal override void OnCopied()
-    {
-        World = null;
-        Body = null;
-        IsGrounded = false;
-        SpinAngle = SpinRate = 0f;
-    }
 }

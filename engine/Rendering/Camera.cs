@@ -26,7 +26,7 @@ public sealed class Camera : Component
     public CameraClear Clear = CameraClear.Sky;
     public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
 
-    /// The enabled camera tagged "MainCamera" in the active scene.
+    /// The enabled camera tagged "MainCamera" of highest depth in the active scene.
     public static Camera Main => RenderWorld.Active?.MainCamera;
 
     /// The enabled camera of highest depth in the active scene: the one whose view is drawn.

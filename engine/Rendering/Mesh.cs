@@ -1,9 +1,11 @@
 using System.Numerics;
+using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Rendering;
 
 /// Triangle geometry: vertices, normals, uvs and triangle indices. Change it, then call MarkChanged (or
 /// RecalculateBounds) so the renderer uploads it again; ComputeNormals gives smooth normals.
+[SharedAsset]
 public sealed class Mesh
 {
     public string Name = "Mesh";

@@ -33,14 +33,16 @@ public sealed class RenderWorld
         }
     }
 
-    /// The first live camera tagged "MainCamera".
+    /// The live camera tagged "MainCamera" of highest depth; among equal depths, the one that became live
+    /// last (so a level that brings its own main camera with a higher depth takes over from the agent's).
     public Camera MainCamera
     {
         get
         {
+            Camera best = null;
             foreach (var camera in _cameras)
-                if (camera.CompareTag(Tags.MainCamera)) return camera;
-            return null;
+                if (camera.CompareTag(Tags.MainCamera) && (best == null || camera.Depth >= best.Depth)) best = camera;
+            return best;
         }
     }
 

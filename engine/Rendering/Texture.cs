@@ -8,7 +8,9 @@ public enum TextureFilter { Point, Bilinear }
 public enum TextureWrap { Repeat, Clamp }
 
 /// A picture of Width x Height pixels. Pixel (x, y) is element x + y * Width, row 0 at the bottom.
-/// Change pixels, then call Apply so the renderer uploads the new version.
+/// Change pixels, then call Apply so the renderer uploads the new version: Apply() for the whole picture,
+/// Apply(area) when only that rectangle changed (the renderer then sends just the changed part).
+[SharedAsset]
 public sealed class Texture
 {
     public const int MaxSize = 8192;
@@ -34,7 +36,28 @@ public sealed class Texture
     /// Bumped by Apply; the renderer re-uploads a texture whose version it has not seen.
     public int Version { get; private set; }
 
-    public void Apply() => Version++;
+    private PixelRect _changed;
+
+    /// The pixels changed by Applies since the uploader last took them (see TakeChangedArea).
+    public PixelRect ChangedArea => _changed;
+
+    /// Every pixel may have changed.
+    public void Apply() => Apply(new PixelRect(0, 0, Width, Height));
+
+    /// Only pixels inside the area changed since the last Apply (the part outside the picture is ignored).
+    public void Apply(PixelRect area)
+    {
+        Version++;
+        _changed = _changed.Union(area.ClampTo(Width, Height));
+    }
+
+    /// For the one uploader of the texture: the pixels changed since its last call, and forget them.
+    public PixelRect TakeChangedArea()
+    {
+        var changed = _changed;
+        _changed = default;
+        return changed;
+    }
 
     public bool Contains(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
@@ -59,6 +82,19 @@ public sealed class Texture
     {
         CheckLength(colors?.Length ?? -1);
         for (int i = 0; i < colors.Length; i++) Pixels[i] = Color32.From(colors[i]);
+    }
+
+    /// Copies one rectangle of a full-size colour array (Width x Height, bottom row first) into the picture;
+    /// the rest of the picture keeps its pixels.
+    public void SetPixels(Color[] colors, PixelRect area)
+    {
+        CheckLength(colors?.Length ?? -1);
+        area = area.ClampTo(Width, Height);
+        for (int y = area.Y; y < area.YMax; y++)
+        {
+            int row = y * Width;
+            for (int x = area.X; x < area.XMax; x++) Pixels[row + x] = Color32.From(colors[row + x]);
+        }
     }
 
     public void Fill(Color color) => Array.Fill(Pixels, Color32.From(color));

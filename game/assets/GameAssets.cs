@@ -3,7 +3,7 @@ using Sixshot.Engine.Content;
 namespace Sixshot.Game.Assets;
 
 /// Tells the engine what the game brings: its behaviour types (for content files), its synthesised sounds
-/// and its poses. The session, the test host and the tools call it once at start-up, before any content is
+/// its pictures and its poses. The session, the test host and the tools call it once at start-up, before any content is
 /// read; later calls do nothing.
 public static class GameAssets
 {
@@ -15,6 +15,7 @@ public static class GameAssets
         _registered = true;
         ContentTypes.RegisterAssembly(typeof(GameAssets).Assembly);
         GameSounds.Register();
+        GamePictures.Register();
         WeaponPoses.Register();
         MovePoses.Register();
     }

@@ -6,5 +6,7 @@ internal static class BotTactics
     public static IBotTactic[] Create() => new IBotTactic[]
     {
         new CoverFightTactic(),
+        new ScratchTactic(),
+        new CodeTactic(),
     };
 }

@@ -16,12 +16,9 @@ namespace Sixshot.Game.Autoplay;
 /// sight, which fires as long as the pad is held.
 internal sealed class CoverFightTactic : IBotTactic
 {
-    /// Pixels the finger may wander from where it pressed the pad before it lifts and presses again.
-    private const float MaxWander = 250f;
-
+    private readonly PadSteering _steering = new();
     private readonly List<ShootingAI> _gunmen = new();
     private readonly List<Transform> _heads = new();
-    private Vector2 _pressPoint;
 
     public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode is "cover" or "strafe" or "mixed";
 
@@ -40,29 +37,10 @@ internal sealed class CoverFightTactic : IBotTactic
     {
         var pad = manager.TouchPad;
         var agent = PlayerScript.instance;
-        var look = FirstPersonController.instance;
         var camera = agent?.FpsCamera;
         var target = pad != null && pad.ActiveInHierarchy && agent is { IsDie: false } && camera != null ? ChooseTarget(camera, agent) : null;
-        if (look == null || target == null)
-        {
-            hand.Release(input);
-            return;
-        }
-        if (hand.IsHolding && Vector2.Distance(hand.Position, _pressPoint) > MaxWander)
-        {
-            hand.Release(input); // lift for a frame and press again where there is room
-            return;
-        }
-        if (!hand.IsHolding)
-        {
-            var rect = pad.GetComponent<RectTransform>();
-            if (rect == null) return;
-            _pressPoint = rect.Rect.Center;
-            hand.Hold(input, _pressPoint);
-            return;
-        }
-        var error = AimSolver.AngleError(camera, target.Position);
-        hand.DragBy(input, AimSolver.DragFor(error, look.XSenstivity, look.YSenstivity));
+        if (target == null) hand.Release(input);
+        else _steering.Steer(pad, hand, input, target.Position);
     }
 
     /// The head of the nearest live gunman in sight, else of the nearest live one.

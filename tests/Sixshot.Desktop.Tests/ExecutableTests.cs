@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Sixshot.Engine.Audio;
 using Sixshot.Game.Assets;
+using Sixshot.TestHost;
 
 namespace Sixshot.Desktop.Tests;
 
@@ -14,6 +15,18 @@ public class ExecutableTests
     private static (int ExitCode, string Output, string Error) Run(bool withDisplay, params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), "sixshot-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return RunIn(data, withDisplay, args);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    private static (int ExitCode, string Output, string Error) RunIn(string data, bool withDisplay, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -24,18 +37,11 @@ public class ExecutableTests
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        try
-        {
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var error = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(120_000), "the game did not exit");
-            return (process.ExitCode, output.Result, error.Result);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the game did not exit");
+        return (process.ExitCode, output.Result, error.Result);
     }
 
     [Fact]
@@ -46,6 +52,18 @@ public class ExecutableTests
         Assert.Equal("", error);
         Assert.DoesNotContain("INFO:", output);
         Assert.DoesNotContain("WARNING:", output);
+    }
+
+    [Fact]
+    public void ARunsWarningsLandInTheLogFileOfItsDataDirectory()
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("store.json"), "{ not a save file");
+        var (code, _, error) = RunIn(data.Path, false, "--headless", "--frames", "2", "--scene", Scene);
+        Assert.Equal(0, code);
+        Assert.Contains("warning: the save file", error);
+        var log = File.ReadAllLines(data.File("sixshot.log"));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [+-]\d\d:\d\d warning: the save file", log[1]);
     }
 
     [Fact]

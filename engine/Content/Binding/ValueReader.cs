@@ -236,7 +236,7 @@ internal static class ValueReader
         try
         {
             record = existing != null && type.IsInstanceOfType(existing)
-                ? (type.IsValueType ? existing : Shallow.Copy(existing))
+                ? (type.IsValueType ? existing : ObjectCopier.CopyRecord(existing))
                 : Activator.CreateInstance(type, nonPublic: true);
         }
         catch (Exception error)

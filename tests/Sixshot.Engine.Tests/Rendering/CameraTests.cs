@@ -121,6 +121,36 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
+    public void TheMainCameraIsTheTaggedOneOfHighestDepth()
+    {
+        var agent = MakeCamera(Vector3.Zero, Vector3.Zero, Tags.MainCamera, depth: 0);
+        MakeCamera(Vector3.Zero, Vector3.Zero, depth: 9);
+        var level = MakeCamera(Vector3.Zero, Vector3.Zero, Tags.MainCamera, depth: 2);
+        Assert.Same(level, Camera.Main);
+        level.Enabled = false;
+        Assert.Same(agent, Camera.Main);
+    }
+
+    [Theory]
+    [InlineData(800f, 600f)]
+    [InlineData(540f, 960f)]
+    public void AScreenPixelCameraPutsEachScreenPointAtTheSameWorldPointAndFollowsTheWindow(float width, float height)
+    {
+        var camera = MakeCamera(new Vector3(-40, 7, -30), new Vector3(20, 10, 0));
+        camera.SceneObject.AddComponent<ScreenPixelCamera>();
+        InputState.Current.ScreenSize = new Vector2(width, height);
+        _game.Frames(1);
+
+        Assert.True(camera.Orthographic);
+        foreach (var point in new[] { new Vector2(0, 0), new Vector2(123, 456), new Vector2(width, height) })
+        {
+            var world = camera.ScreenToWorldPoint(new Vector3(point, 0f));
+            Assert.True(Vector2.Distance(point, new Vector2(world.X, world.Y)) < 1e-2f, $"{point} -> {world}");
+            Assert.Equal(-30f, world.Z, 3);
+        }
+    }
+
+    [Fact]
     public void NoCameraOnceTheSceneIsGone()
     {
         MakeCamera(Vector3.Zero, Vector3.Zero, Tags.MainCamera);

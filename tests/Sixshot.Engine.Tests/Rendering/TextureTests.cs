@@ -44,6 +44,47 @@ public class TextureTests
     }
 
     [Fact]
+    public void TheChangedAreaGrowsWithEachApplyUntilTheUploaderTakesIt()
+    {
+        var t = new Texture(8, 8);
+        t.TakeChangedArea();
+        t.Apply(new PixelRect(1, 1, 2, 2));
+        t.Apply(new PixelRect(5, 0, 10, 3)); // reaches past the right edge: clipped
+        Assert.Equal(new PixelRect(1, 0, 7, 3), t.ChangedArea);
+        Assert.Equal(new PixelRect(1, 0, 7, 3), t.TakeChangedArea());
+        Assert.True(t.ChangedArea.IsEmpty);
+        t.Apply();
+        Assert.Equal(new PixelRect(0, 0, 8, 8), t.TakeChangedArea());
+    }
+
+    [Fact]
+    public void SettingPixelsInAnAreaCopiesOnlyThatPartOfTheFullSizeArray()
+    {
+        var t = new Texture(4, 3);
+        t.Fill(Color.Blue);
+        var colors = Enumerable.Repeat(Color.Red, 12).ToArray();
+        t.SetPixels(colors, new PixelRect(1, 1, 2, 5));
+        for (int y = 0; y < 3; y++)
+            for (int x = 0; x < 4; x++)
+                Assert.Equal(x is 1 or 2 && y >= 1 ? Color.Red : Color.Blue, t.GetPixel(x, y));
+    }
+
+    [Fact]
+    public void APainterBlendsOverWhatIsThereAndSoftensOnlyTheEdgeOfADisc()
+    {
+        var t = new Texture(20, 20);
+        t.Fill(Color.Blue);
+        var paint = new TexturePainter(t);
+        paint.Disc(new System.Numerics.Vector2(10, 10), 5f, Color.Red);
+        paint.Rect(new PixelRect(0, 0, 2, 2), new Color(1, 1, 1, 0.5f));
+        Assert.Equal(Color.Red, t.GetPixel(10, 10));
+        Assert.Equal(Color.Blue, t.GetPixel(10, 17));
+        var edge = t.GetPixel(14, 12);
+        Assert.InRange(edge.R, 0.2f, 0.8f);
+        Assert.Equal(new Color32(128, 128, 255), t.Pixels[0]);
+    }
+
+    [Fact]
     public void AWrongNumberOfPixelsIsRefusedWithTheSizesAndNothingChanges()
     {
         var t = new Texture(2, 2) { Name = "scratch" };

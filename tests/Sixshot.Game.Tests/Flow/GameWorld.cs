@@ -52,9 +52,9 @@ internal sealed class GameWorld : IDisposable
 
     /// Builds the world with the given levels (five empty-track levels with one enemy by default) and
     /// a store that lives in memory across reloads.
-    public GameWorld(LevelPlan[] plans = null, Action<GameManager> configure = null, bool freshStore = true)
+    public GameWorld(LevelPlan[] plans = null, Action<GameManager> configure = null, bool freshStore = true, int? seed = null)
     {
-        Game = new HeadlessGame("Game");
+        Game = new HeadlessGame("Game", seed);
         if (freshStore) PersistentStore.UseMemory();
         Analytics.Sink = Reports;
         _plans = plans ?? new[] { new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan() };

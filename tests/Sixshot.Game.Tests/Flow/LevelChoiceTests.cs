@@ -53,9 +53,8 @@ public class LevelChoiceTests
         var drawn = new HashSet<int>();
         for (int seed = 0; seed < 60 && drawn.Count < 5; seed++)
         {
-            Sixshot.Engine.Maths.GameRandom.Seed(seed);
             Store("Level=5 Randomisation=1 MaxLevel=5 " + SecondStrip);
-            using var world = new GameWorld(freshStore: false);
+            using var world = new GameWorld(freshStore: false, seed: seed);
             drawn.Add(world.Manager.RandomiseLvl);
             Assert.Equal(5, world.Levels.Length);
         }

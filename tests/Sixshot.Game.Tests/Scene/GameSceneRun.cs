@@ -20,9 +20,7 @@ internal sealed class GameSceneRun : IDisposable
 
     public GameSceneRun(int level)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
+        EngineState.Reset();
         PersistentStore.UseMemory();
         PersistentStore.SetInt(SaveKeys.Level, level);
         Analytics.Sink = new MemoryAnalytics();
@@ -89,10 +87,7 @@ internal sealed class GameSceneRun : IDisposable
 
     public void Dispose()
     {
-        SceneManager.Reset();
-        GameClock.TimeScale = 1f;
+        EngineState.Reset();
         PersistentStore.UseMemory();
-        Analytics.Sink = null;
-        InputState.Reset();
     }
 }

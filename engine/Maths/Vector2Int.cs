@@ -1,0 +1,4 @@
+namespace Sixshot.Engine.Maths;
+
+/// A pair of whole numbers: a pixel, a cell.
+public record struct Vector2Int(int X, int Y);

@@ -1,0 +1,17 @@
+using Sixshot.Engine.Rendering;
+
+namespace Sixshot.Game.Assets;
+
+/// The game's pictures by name, painted by PictureRecipes; content and code fetch them from the engine's
+/// PictureLibrary.
+public static class GamePictures
+{
+    public const string ScratchFoil = "scratch-foil";
+    public const string HideoutPhoto = "hideout-photo";
+
+    internal static void Register()
+    {
+        PictureLibrary.Add(ScratchFoil, PictureRecipes.Foil);
+        PictureLibrary.Add(HideoutPhoto, PictureRecipes.HideoutPhoto);
+    }
+}
