@@ -8,5 +8,8 @@ internal static class BotTactics
         new CoverFightTactic(),
         new ScratchTactic(),
         new CodeTactic(),
+        new DuelTactic(),
+        new MeleeTactic(),
+        new ArrestTactic(),
     };
 }

@@ -11,7 +11,7 @@ using Sixshot.Game.Player;
 
 namespace Sixshot.Game.Autoplay;
 
-/// The gunfight at stop stations (modes cover, strafe and mixed): while the touch pad shows and the agent
+/// The gunfight at stop stations (modes cover, strafe, mixed and labels): while the touch pad shows and the agent
 /// lives, hold the pad and drag it so that the view turns toward the head of the nearest live gunman in
 /// sight, which fires as long as the pad is held.
 internal sealed class CoverFightTactic : IBotTactic
@@ -20,7 +20,7 @@ internal sealed class CoverFightTactic : IBotTactic
     private readonly List<ShootingAI> _gunmen = new();
     private readonly List<Transform> _heads = new();
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode is "cover" or "strafe" or "mixed";
+    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode is "cover" or "strafe" or "mixed" or "labels";
 
     public void Begin(Scene scene, GameManager manager)
     {
@@ -29,7 +29,7 @@ internal sealed class CoverFightTactic : IBotTactic
         foreach (var gunman in scene.FindComponents<ShootingAI>())
         {
             _gunmen.Add(gunman);
-            _heads.Add(FindHead(gunman.Transform) ?? gunman.Transform);
+            _heads.Add(AimSolver.HeadOf(gunman.Transform));
         }
     }
 
@@ -62,12 +62,5 @@ internal sealed class CoverFightTactic : IBotTactic
             }
         }
         return best;
-    }
-
-    private static Transform FindHead(Transform root)
-    {
-        foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (collider.Name == "spine.006") return collider.Transform;
-        return null;
     }
 }
