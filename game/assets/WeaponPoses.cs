@@ -265,7 +265,8 @@ public static class WeaponPoses
         body.Head(-8f + 10f * strike, -16f + 24f * strike);
         var raised = new Vector3(0.3f, 1.68f, -0.08f);
         var struck = new Vector3(-0.12f, 1.0f, 0.48f);
-        var aim = Quaternion.Slerp(Aim(-150f, 24f), Aim(38f, -42f), strike);
+        // Pitch and yaw blended separately, so the club sweeps over the shoulder, not through the body.
+        var aim = Aim(-150f + 188f * strike, 24f - 66f * strike);
         HoldInRight(ref body, Vector3.Lerp(raised, struck, strike), aim, new Vector3(1f, -0.2f, -0.6f));
         body.Arm(left: true, 20f - 45f * strike, 14f, 60f);
     }
