@@ -132,7 +132,8 @@ public sealed class GameSession
         foreach (var problem in library.RegisterScenes()) error.WriteLine(library.Describe(problem));
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
 
-        string start = options.Scene ?? library.Order?.Startup;
+        // A chosen level starts straight in the game scene (build index 0); other runs open at the start-up scene.
+        string start = options.Scene ?? (options.Level != null ? library.Order?.Scenes.FirstOrDefault() : library.Order?.Startup);
         if (start != null && SceneManager.HasScene(start)) return start;
         error.WriteLine(start == null ? "sixshot: the content has no scene to start with" : $"sixshot: no scene named '{start}'");
         return null;

@@ -46,7 +46,7 @@ public class JustAim : Behaviour
 
         if (!StopRaycaster)
         {
-            if (!SightRay.SeesPlayer(Raycaster, player.Position, out hit)) return;
+            if (!SightRay.SeesPlayer(Raycaster, SightRay.BodyCentre(player), out hit)) return;
             StopRaycaster = true;
         }
 

@@ -42,7 +42,7 @@ public class JustRun : Behaviour
 
         if (!StopRaycaster)
         {
-            if (player == null || !SightRay.SeesPlayer(Raycaster, player.Position, out hit)) return;
+            if (player == null || !SightRay.SeesPlayer(Raycaster, SightRay.BodyCentre(player), out hit)) return;
             StopRaycaster = true;
         }
         if (StopMoveToWaypoint) return;

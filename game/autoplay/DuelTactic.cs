@@ -26,9 +26,8 @@ internal sealed class DuelTactic : IBotTactic
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {
-        var pad = manager.TouchPad;
         bool drawn = _duel?.Cue != null && _duel.Cue.ActiveInHierarchy && _duel.Opponent.CompareTag(GameTags.Enemy);
-        if (!drawn || pad == null || !pad.ActiveInHierarchy || PlayerScript.instance is not { IsDie: false }) hand.Release(input);
-        else _steering.Steer(pad, hand, input, _head.Position);
+        if (!drawn || PadSteering.FightingCamera(manager) == null) hand.Release(input);
+        else _steering.Steer(manager.TouchPad, hand, input, _head.Position);
     }
 }

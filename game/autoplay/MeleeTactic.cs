@@ -32,16 +32,14 @@ internal sealed class MeleeTactic : IBotTactic
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {
-        var pad = manager.TouchPad;
-        var agent = PlayerScript.instance;
-        var target = pad != null && pad.ActiveInHierarchy && agent is { IsDie: false } && agent.FpsCamera != null ? ChooseTarget(agent) : null;
+        var camera = PadSteering.FightingCamera(manager);
+        var target = camera != null ? ChooseTarget(camera, PlayerScript.instance.LayerToAvoid) : null;
         if (target == null) hand.Release(input);
-        else _steering.Steer(pad, hand, input, target.Position);
+        else _steering.Steer(manager.TouchPad, hand, input, target.Position);
     }
 
-    private Transform ChooseTarget(PlayerScript agent)
+    private Transform ChooseTarget(Transform camera, int layerMask)
     {
-        var camera = agent.FpsCamera;
         Transform best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _chargers.Count; i++)
@@ -49,7 +47,7 @@ internal sealed class MeleeTactic : IBotTactic
             var charger = _chargers[i];
             if (charger.IsDestroyed || !charger.SceneObject.ActiveInHierarchy || charger.IsDead || !charger.CompareTag(GameTags.Enemy)) continue;
             var head = _heads[i];
-            if (!AimSolver.InSight(camera, head.Position, charger.Transform, agent.LayerToAvoid)) continue;
+            if (!AimSolver.InSight(camera, head.Position, charger.Transform, layerMask)) continue;
             float score = Vector3.Distance(camera.Position, head.Position) + (charger.Ok ? 0f : 1000f);
             if (score < bestScore)
             {

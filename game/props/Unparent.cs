@@ -2,11 +2,11 @@ using Sixshot.Engine.Core;
 
 namespace Sixshot.Game.Props;
 
-/// Detaches all its children at the first tick, keeping their world placement, so they no longer move
-/// with it.
+/// Detaches all its children at the first tick, so that each becomes a root of the scene where it stands
+/// (keeping its world position, rotation and scale) and no longer moves with this object.
 public class Unparent : Behaviour
 {
-    /// The former children, by index; made at the first tick.
+    /// The former children, by index.
     [NonSerialized] public Transform[] WayTracks;
 
     protected override void FirstTick()

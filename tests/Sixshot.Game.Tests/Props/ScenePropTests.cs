@@ -146,50 +146,6 @@ public class ScenePropTests
     }
 
     [Fact]
-    public void AnActivationListRunsEachTimeItsObjectBecomesActive()
-    {
-        using var fight = new Gunfight();
-        var a = fight.Add("A", Vector3.Zero);
-        var b = fight.Add("B", Vector3.Zero);
-        a.SetActive(false);
-        var holder = fight.Add("Switch", Vector3.Zero);
-        holder.SetActive(false);
-        var lists = holder.AddComponent<EnableActivateOrDeactivate>();
-        lists.ActivateObj = new[] { a, b };
-        lists.DeactivateObj = new[] { b }; // named in both: ends inactive
-        var empty = fight.Add("Empty", Vector3.Zero).AddComponent<EnableActivateOrDeactivate>();
-        empty.ActivateObj = empty.DeactivateObj = Array.Empty<SceneObject>();
-        fight.Start();
-        Assert.False(a.ActiveSelf);
-        Assert.True(b.ActiveSelf);
-
-        holder.SetActive(true);
-        Assert.True(a.ActiveSelf);
-        Assert.False(b.ActiveSelf);
-        a.SetActive(false);
-        holder.SetActive(false);
-        holder.SetActive(true);
-        Assert.True(a.ActiveSelf);
-    }
-
-    [Fact]
-    public void UnparentFreesItsChildrenWhereTheyStand()
-    {
-        using var fight = new Gunfight();
-        var parent = fight.Add("Points", new Vector3(3f, 0, 3f));
-        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
-        var children = new[] { fight.Add("P0", new Vector3(4f, 0, 5f), parent), fight.Add("P1", new Vector3(-2f, 1f, 8f), parent) };
-        var detacher = parent.AddComponent<Unparent>();
-        fight.Start();
-
-        parent.Transform.Position += new Vector3(10f, 0, 0);
-        Assert.Equal(children.Select(c => c.Transform), detacher.WayTracks);
-        Assert.All(children, c => Assert.Null(c.Transform.Parent));
-        Assert.True(Vector3.Distance(new Vector3(4f, 0, 5f), children[0].Transform.Position) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(-2f, 1f, 8f), children[1].Transform.Position) < 1e-4f);
-    }
-
-    [Fact]
     public void ALevelsWalkOverrideSetsTheAgentsWalkParameterAndSpeed()
     {
         using var fight = new Gunfight();

@@ -32,7 +32,7 @@ public class GameSceneTests
         var manager = run.Manager;
         AssertLinked(manager);
         AssertLinked(SoundManager.ins);
-        AssertLinked(run.Agent, nameof(PlayerScript.FinalMan));
+        AssertLinked(run.Agent, nameof(PlayerScript.FinalMan), nameof(PlayerScript.TemporaryWallDir));
         AssertLinked(FirstPersonController.instance);
         AssertLinked(Health.instance);
         AssertLinked(manager.TouchPad.GetComponent<TouchPadController>());
@@ -57,7 +57,10 @@ public class GameSceneTests
         var camera = agent.FpsCamera;
 
         Assert.Equal(GameTags.Player, agent.SceneObject.Tag);
-        Assert.True(agent.GetComponent<RigidBody>().IsKinematic, "the agent is walked by setting its position");
+        var body = agent.GetComponent<RigidBody>();
+        Assert.True(body is { IsKinematic: false, UseGravity: true, FreezeRotation: true }, "the agent falls, jumps and lands upright");
+        Assert.Same(body, agent.rb);
+        Assert.All(new[] { agent.LadderObj, agent.ZiplineObj }, figure => Assert.False(figure.ActiveSelf));
         Assert.False(agent.GetComponent<Collider>().IsTrigger);
         Assert.Equal(Tags.MainCamera, camera.SceneObject.Tag);
         Assert.Same(camera.SceneObject.GetComponent<Camera>(), Camera.Main);
@@ -83,13 +86,16 @@ public class GameSceneTests
         foreach (var direction in new[] { camera.Forward, -camera.Forward, Vector3.UnitX, -Vector3.UnitY, Vector3.Normalize(new Vector3(1, -1, -1)) })
             Assert.False(Physics.Raycast(camera.Position, direction, out var own, 3f, agent.LayerToAvoid) && own.Collider == body, $"the aim ray along {direction} meets the agent");
 
-        // An enemy's gun ray (default layers) from in front meets the agent and kills it; a sight ray sees it.
-        var muzzle = camera.Position + camera.Forward * 4f;
+        // An enemy's gun ray (default layers) from far ahead at eye height meets the agent walking on the
+        // street, not the ground before its feet, and kills it; a sight ray sees it.
+        run.Manager.play();
+        run.Frames(60);
+        var flatForward = Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z));
         var gun = new SceneObject("Gun");
-        gun.Transform.Position = muzzle;
+        gun.Transform.Position = camera.Position + flatForward * 40f;
         gun.AddComponent<ShootingScript>();
         run.Frames(1);
-        Assert.True(SightRay.SeesPlayer(gun.Transform, agent.Transform.Position, out _));
+        Assert.True(SightRay.SeesPlayer(gun.Transform, SightRay.BodyCentre(agent.Transform), out _));
         gun.GetComponent<ShootingScript>().Fire(false);
         Assert.True(agent.IsDie);
         Assert.True(run.Manager.LevelFailed.ActiveSelf);
@@ -197,7 +203,7 @@ public class GameSceneTests
         var first = new LevelSurvey(run.Scene).Stops[0];
         var start = run.Agent.Transform.Position;
         run.Frames(30);
-        Assert.Equal(start, run.Agent.Transform.Position);
+        Assert.True(Vector3.Distance(start, run.Agent.Transform.Position) < 0.01f, "before the start the agent only settles on the ground");
 
         run.Tap(ButtonOf(run.Manager.MainMenu));
         Assert.True(run.RunUntil(() => run.Manager.TouchPad.ActiveSelf, 20f), "the agent never halted");
