@@ -24,6 +24,7 @@ public class ChargerTests
         var body = fight.Add("Charger", new Vector3(0f, 0f, 1.5f + distance));
         body.Tag = GameTags.Enemy;
         body.AddComponent<CapsuleCollider>();
+        body.AddComponent<RigidBody>().IsKinematic = true; // its limbs' bodies meet trigger volumes
         fight.Add("spine.006", body.Transform.Position + new Vector3(0, 1.6f, 0), body).AddComponent<SphereCollider>().Radius = 0.15f;
         var charger = body.AddComponent<HockeyEnemy>();
         charger.Anim = body.AddComponent<Animator>();
@@ -91,14 +92,24 @@ public class ChargerTests
         fight.Manager.IsGameStarted = false;
         fight.Start();
 
-        // What the agent's armed shots and a blast volume take off (the shots themselves are in FiringTests).
+        // What the agent's armed shots take off (the shots themselves are in FiringTests), or a blast volume
+        // going off around it.
         switch (hurt)
         {
             case Hurt.HeadShot: charger.MyHealth -= 100f; break;
             case Hurt.ThreeBodyShots: for (int i = 0; i < 3; i++) charger.MyHealth -= 10f; break;
-            case Hurt.Blast: charger.MyHealth -= 100f; break;
+            case Hurt.Blast:
+                var blast = new SceneObject("Blast");
+                blast.SetActive(false);
+                blast.Transform.Position = charger.Transform.Position;
+                var volume = blast.AddComponent<BoxCollider>();
+                (volume.IsTrigger, volume.Size) = (true, new Vector3(4f, 4f, 4f));
+                blast.AddComponent<Explosion>();
+                blast.SetActive(true);
+                break;
         }
         fight.Game.Frames(2);
+        Assert.True(charger.MyHealth <= 0f);
         Assert.Equal(GameTags.Enemy, charger.SceneObject.Tag); // handled only once the game starts
 
         fight.Manager.IsGameStarted = true;
