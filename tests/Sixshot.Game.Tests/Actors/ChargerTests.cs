@@ -79,6 +79,19 @@ public class ChargerTests
         Assert.Equal(0f, again.HealthBar.FillAmount);
     }
 
+    [Fact]
+    public void AChargerStandingOnTheMovePointKeepsFacingTheAgent()
+    {
+        using var fight = new Gunfight();
+        // Just short of the point, as a run ends: the point lies a hair beyond it, away from the agent.
+        var charger = Charger(fight, -0.004f, onTrigger: true);
+        charger.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // facing the agent
+        fight.Start();
+        charger.TriggerPoint.PlayerCrossed = true;
+        fight.Game.Seconds(1f);
+        Assert.True(Vector3.Dot(charger.Transform.Forward, -Vector3.UnitZ) > 0.99f, $"turned to {charger.Transform.Forward}");
+    }
+
     public enum Hurt { HeadShot, ThreeBodyShots, Blast }
 
     [Theory]
