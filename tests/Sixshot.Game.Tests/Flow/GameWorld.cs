@@ -61,7 +61,7 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(LevelPlan[] plans = null, Action<GameManager> configure = null, bool freshStore = true, int? seed = null)
     {
         Game = new HeadlessGame("Game", seed);
-        if (freshStore) PersistentStore.UseMemory();
+        if (freshStore) PersistentStore.UseMemory(SaveKeys.Rules);
         Analytics.Sink = Reports;
         _plans = plans ?? new[] { new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan() };
         _configure = configure;
