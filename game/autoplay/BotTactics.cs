@@ -13,5 +13,8 @@ internal static class BotTactics
         new TargetCarTactic(),
         new TruckTactic(),
         new BreachTactic(),
+        new DuelTactic(),
+        new MeleeTactic(),
+        new ArrestTactic(),
     };
 }
