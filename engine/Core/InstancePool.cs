@@ -34,6 +34,19 @@ internal sealed class InstancePool
         return null;
     }
 
+    /// Makes copies up front, so that the first ones the game asks for need not be made in the middle of play.
+    public void Prepare(TreeCopy copier, int count)
+    {
+        while (Reusable && _spare.Count < count)
+        {
+            var copy = copier.Copy(_template);
+            copier.Clear();
+            copy.Origin = this;
+            Scene.Prepare(copy);
+            _spare.Enqueue((copy, long.MinValue / 2));
+        }
+    }
+
     /// Takes back a copy of this template that has just been destroyed.
     public void Return(SceneObject copy)
     {
@@ -55,10 +68,10 @@ internal sealed class InstancePool
         var a = template.Components;
         var b = copy.Components;
         int count = 0;
-        foreach (var component in a)
+        for (int i = 0; i < a.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
-            if (component.IsDestroyed) continue;
-            if (count >= b.Count || b[count].GetType() != component.GetType()) return false;
+            if (a[i].IsDestroyed) continue;
+            if (count >= b.Count || b[count].GetType() != a[i].GetType()) return false;
             count++;
         }
         if (count != b.Count || template.Transform.ChildCount != copy.Transform.ChildCount) return false;

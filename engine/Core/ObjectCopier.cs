@@ -45,6 +45,20 @@ internal static class ObjectCopier
         }
     }
 
+    public static void PrepareCopies(SceneObject template, int count)
+    {
+        var copier = Spare.Count > 0 ? Spare.Pop() : new TreeCopy();
+        try
+        {
+            InstancePool.For(template).Prepare(copier, count);
+        }
+        finally
+        {
+            copier.Clear();
+            Spare.Push(copier);
+        }
+    }
+
     /// A detached copy of the tree, not yet in any scene.
     public static SceneObject CopyTree(SceneObject source)
     {

@@ -48,7 +48,8 @@ public sealed class Scene
             if (roots[i].Scene == this && roots[i].Transform.Parent == null) roots[i].RefreshLive();
     }
 
-    private static void Prepare(SceneObject obj)
+    /// Gives every component of the tree its PrepareAtLoad.
+    internal static void Prepare(SceneObject obj)
     {
         foreach (var component in obj.Components) component.PrepareAtLoad();
         foreach (var child in obj.Transform.Children) Prepare(child.SceneObject);

@@ -154,6 +154,13 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject template, Transform parent = null) =>
         ObjectCopier.Instantiate(template, parent);
 
+    /// Makes up to `count` copies of a template ready for Instantiate at load, where the template's copies are
+    /// pooled (every component IReusable); otherwise does nothing.
+    public static void PrepareCopies(SceneObject template, int count)
+    {
+        if (template != null && count > 0) ObjectCopier.PrepareCopies(template, count);
+    }
+
     public static SceneObject Find(string path) => SceneManager.ActiveScene?.Find(path);
     public static SceneObject FindWithTag(string tag) => SceneManager.ActiveScene?.FindWithTag(tag);
     public static SceneObject[] FindAllWithTag(string tag) => SceneManager.ActiveScene?.FindAllWithTag(tag) ?? Array.Empty<SceneObject>();

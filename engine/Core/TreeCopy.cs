@@ -81,8 +81,10 @@ internal sealed class TreeCopy
         _map[source] = target;
         _map[source.Transform] = target.Transform;
         int at = 0;
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed) continue;
             var made = target.Components[at++];
             made.Revive(component.Enabled);

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Sixshot.Engine.Physics;
 
@@ -53,7 +54,9 @@ internal sealed class TriggerTracker
             var other = body.ColliderOf(candidate);
             if (other == null || !Counts(trigger, other)) continue;
             var otherNative = candidate.RigidBody;
-            if (!NarrowPhase.Overlap(shape, candidate, native.Orientation, otherNative.Orientation, native.Position, otherNative.Position)) continue;
+            // The tree's boxes have a margin: shapes whose own boxes are apart cannot overlap.
+            if (JBoundingBox.Disjoint(shape.WorldBoundingBox, candidate.WorldBoundingBox) ||
+                !NarrowPhase.Overlap(shape, candidate, native.Orientation, otherNative.Orientation, native.Position, otherNative.Position)) continue;
             InsertBySerial(new TriggerContact(other, other.Serial));
         }
     }
