@@ -172,6 +172,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformListener
         {
             _reservedFor = Math.Max(256, _bodies.Count * 2);
             _contacts.Reserve(_reservedFor);
+            _triggerTracker.Reserve(_reservedFor);
         }
         foreach (var mesh in _meshes)
             if (mesh.Colliders[0] is MeshCollider { MeshEdited: true }) mesh.MarkShapesDirty();

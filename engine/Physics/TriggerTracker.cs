@@ -18,9 +18,18 @@ internal sealed class TriggerTracker
 {
     private readonly DynamicTree _tree;
     private readonly List<IDynamicTreeProxy> _candidates = new(32);
-    private List<TriggerContact> _now = new(16);
+    private readonly List<TriggerContact> _now = new(16);
 
     public TriggerTracker(DynamicTree tree) => _tree = tree;
+
+    /// Sizes the lists for a number of bodies up front (a trigger over a brick wall holds many), so that
+    /// steps do not grow them.
+    public void Reserve(int bodies)
+    {
+        _candidates.EnsureCapacity(bodies);
+        _now.EnsureCapacity(bodies);
+        Events.EnsureCapacity(bodies * 2);
+    }
 
     /// Changes found by the last Update, trigger by trigger in registration order.
     public readonly List<TriggerChange> Events = new(64);
@@ -33,9 +42,9 @@ internal sealed class TriggerTracker
             var inside = trigger.Inside ??= new List<TriggerContact>(16);
             FindOverlaps(trigger);
             Compare(trigger, inside);
-            // This step's overlaps become the trigger's; its old list is the next scratch list.
-            trigger.Inside = _now;
-            _now = inside;
+            // Copied, not swapped: each list then grows only to its own trigger's largest count.
+            inside.Clear();
+            for (int j = 0; j < _now.Count; j++) inside.Add(_now[j]);
         }
     }
 
