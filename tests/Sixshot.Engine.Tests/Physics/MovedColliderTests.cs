@@ -68,4 +68,29 @@ public class MovedColliderTests
         game.Frames(12);
         Assert.Contains($"{metAt} collide paddle", log.Events);
     }
+
+    [Fact]
+    public void AKinematicBodyThatSleptMeetsTheSleepingBodyItIsMovedIntoAsSoonAsItIsAwake()
+    {
+        using var game = new HeadlessGame();
+        PhysicsScene.Ground();
+        var crate = PhysicsScene.Box("crate", new Vector3(0, 0.5f, 0));
+        PhysicsScene.Body(crate);
+        var log = crate.AddComponent<ContactLog>();
+        var door = PhysicsScene.Box("door", new Vector3(1.03f, 0.5f, 0)); // 3 cm beside the crate
+        PhysicsScene.Body(door, kinematic: true);
+        const int push = 250; // both asleep long before, and the broad phase has forgotten the idle pair
+        new SceneObject("script").AddComponent<StepScript>().Run = step =>
+        {
+            if (step != push) return;
+            Assert.True(crate.GetComponent<RigidBody>().IsSleeping && door.GetComponent<RigidBody>().IsSleeping);
+            door.Transform.Position -= new Vector3(0.05f, 0, 0); // 2 cm into the crate, well inside its margin
+        };
+        ContactLog.Step = 0;
+        game.Seconds(5.5f);
+        // Two sleeping bodies are not tested against each other: the door, woken by its move, meets the crate in
+        // the next step, as a door moved through the package itself would.
+        Assert.Equal($"{push + 1} collide door", log.Events.Single(e => e.EndsWith("collide door")));
+        Assert.True(crate.Transform.Position.X < -0.005f, $"the crate was pushed aside: {crate.Transform.Position.X}");
+    }
 }
