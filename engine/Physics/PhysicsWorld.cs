@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Sixshot.Engine.Core;
 using NativeWorld = Jitter2.World;
@@ -47,6 +49,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformListener
         _native.Gravity = Physics.Gravity;
         _native.AllowDeactivation = true;
         _native.BroadPhaseFilter = new TriggerPairFilter();
+        _native.DynamicTree.Filter = PairsThatCanTouch;
         Queries = new PhysicsQueries(_native, _escaped);
         _triggerTracker = new TriggerTracker(_native.DynamicTree);
         _wheelSolver = new WheelSolver(Queries);
@@ -160,6 +163,20 @@ public sealed class PhysicsWorld : IDisposable, ITransformListener
         if (body.Escaped) return;
         body.Escaped = true;
         _escaped.Add(body);
+    }
+
+    // The broad phase keeps pairs only where a simulated body takes part: limbs on limbs and limbs on the level
+    // can never touch (the package drops such pairs before their test), so they are neither made nor walked.
+    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> PairsThatCanTouch = (a, b) =>
+        a is not RigidBodyShape sa || b is not RigidBodyShape sb ||
+        (sa.RigidBody != sb.RigidBody && (sa.RigidBody.MotionType == MotionType.Dynamic || sb.RigidBody.MotionType == MotionType.Dynamic));
+
+    /// A body just became simulated: its shapes are put back into the broad phase, which makes the pairs it
+    /// now takes part in.
+    internal void BecameSimulated(PhysicsBody body)
+    {
+        if (IsDisposed || body.Index < 0) return;
+        foreach (var shape in body.Native.Shapes) _native.DynamicTree.Update(shape);
     }
 
     /// The rigid body has forces, a move or a wake-up for the next step.

@@ -374,6 +374,7 @@ public sealed class RigidBody : Component
         else if (native.MotionType != MotionType.Dynamic)
         {
             native.MotionType = MotionType.Dynamic;
+            World?.BecameSimulated(Handle);
             Wake(native);
         }
         ClearPending();

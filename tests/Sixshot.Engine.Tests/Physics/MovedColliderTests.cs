@@ -93,4 +93,27 @@ public class MovedColliderTests
         Assert.Equal($"{push + 1} collide door", log.Events.Single(e => e.EndsWith("collide door")));
         Assert.True(crate.Transform.Position.X < -0.005f, $"the crate was pushed aside: {crate.Transform.Position.X}");
     }
+
+    [Theory]
+    [InlineData(false, 2)] // asleep: woken by the switch, it is tested in the step after the next
+    [InlineData(true, 0)]  // kept awake by small moves (an animated limb): tested in that very step
+    public void ABodySwitchedToSimulatedMeetsWhatItRestsOnAsSoonAsItIsAwake(bool moving, int stepsLater)
+    {
+        using var game = new HeadlessGame();
+        PhysicsScene.Ground();
+        var crate = PhysicsScene.Box("crate", new Vector3(0, 0.5f, 0));
+        var body = PhysicsScene.Body(crate, kinematic: true);
+        var log = crate.AddComponent<ContactLog>();
+        const int release = 100;
+        new SceneObject("script").AddComponent<StepScript>().Run = step =>
+        {
+            if (moving && step < release) crate.Transform.Position = new Vector3(step % 2 * 0.001f, 0.5f, 0);
+            if (step == release) body.IsKinematic = false;
+        };
+        ContactLog.Step = 0;
+        game.Seconds(3f);
+        // As a body switched through the package itself: no step is lost finding the pair.
+        Assert.Equal($"{release + stepsLater} collide Ground", log.Events.Single(e => e.EndsWith("collide Ground")));
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
 }
