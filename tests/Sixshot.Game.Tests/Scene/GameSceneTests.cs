@@ -6,6 +6,7 @@ using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Actors.Common;
 using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
@@ -58,7 +59,6 @@ public class GameSceneTests
         Assert.Equal(GameTags.Player, agent.SceneObject.Tag);
         Assert.True(agent.GetComponent<RigidBody>().IsKinematic, "the agent is walked by setting its position");
         Assert.False(agent.GetComponent<Collider>().IsTrigger);
-        Assert.False(Layers.InMask(agent.SceneObject.Layer, agent.LayerToAvoid), "the aim ray must pass the agent's own body");
         Assert.Equal(Tags.MainCamera, camera.SceneObject.Tag);
         Assert.Same(camera.SceneObject.GetComponent<Camera>(), Camera.Main);
         Assert.Same(camera, FirstPersonController.instance.FpsCamera);
@@ -69,6 +69,30 @@ public class GameSceneTests
         Assert.True(Vector3.Dot(-agent.ShootingPoint.Right, camera.Forward) > 0.99f);
         var aimed = camera.SceneObject.GetComponent<Camera>().WorldToScreenPoint(camera.Position + camera.Forward * 10f);
         Assert.True(Vector2.Distance(new Vector2(aimed.X, aimed.Y), Rect(run.Manager.CrossHair.SceneObject).Center) < 1f, "the crosshair marks the centre of the view");
+    }
+
+    [Fact]
+    public void EnemyRaysFindTheAgentWhileItsOwnAimRayPassesItsBody()
+    {
+        using var run = new GameSceneRun(0);
+        var agent = run.Agent;
+        var camera = agent.FpsCamera;
+        var body = agent.GetComponent<CapsuleCollider>();
+
+        // The aim ray starts inside the agent's own capsule, whichever way the view turns.
+        foreach (var direction in new[] { camera.Forward, -camera.Forward, Vector3.UnitX, -Vector3.UnitY, Vector3.Normalize(new Vector3(1, -1, -1)) })
+            Assert.False(Physics.Raycast(camera.Position, direction, out var own, 3f, agent.LayerToAvoid) && own.Collider == body, $"the aim ray along {direction} meets the agent");
+
+        // An enemy's gun ray (default layers) from in front meets the agent and kills it; a sight ray sees it.
+        var muzzle = camera.Position + camera.Forward * 4f;
+        var gun = new SceneObject("Gun");
+        gun.Transform.Position = muzzle;
+        gun.AddComponent<ShootingScript>();
+        run.Frames(1);
+        Assert.True(SightRay.SeesPlayer(gun.Transform, agent.Transform.Position, out _));
+        gun.GetComponent<ShootingScript>().Fire(false);
+        Assert.True(agent.IsDie);
+        Assert.True(run.Manager.LevelFailed.ActiveSelf);
     }
 
     [Fact]
@@ -201,13 +225,13 @@ public class GameSceneTests
 
     private static SceneObject ButtonOf(SceneObject screen) => screen.GetComponentInChildren<Button>().SceneObject;
 
-    /// Every public reference field (and text) of the component is set, and no array has a gap.
+    /// Every public reference field (and text) of scene data of the component is set, and no array has a gap.
     private static void AssertLinked(Component component, params string[] leftUnset)
     {
         Assert.NotNull(component);
         foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.FieldType.IsValueType || leftUnset.Contains(field.Name)) continue;
+            if (field.FieldType.IsValueType || field.IsNotSerialized || leftUnset.Contains(field.Name)) continue;
             var value = field.GetValue(component);
             string where = $"{component.GetType().Name}.{field.Name} on {component.Name}";
             if (value is string text) Assert.False(string.IsNullOrEmpty(text), $"{where} is empty");
