@@ -231,7 +231,7 @@ public class GameSceneTests
         Assert.NotNull(component);
         foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.FieldType.IsValueType || field.IsNotSerialized || leftUnset.Contains(field.Name)) continue;
+            if (field.FieldType.IsValueType || field.IsDefined(typeof(NonSerializedAttribute), false) || leftUnset.Contains(field.Name)) continue;
             var value = field.GetValue(component);
             string where = $"{component.GetType().Name}.{field.Name} on {component.Name}";
             if (value is string text) Assert.False(string.IsNullOrEmpty(text), $"{where} is empty");
