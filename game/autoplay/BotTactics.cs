@@ -9,5 +9,8 @@ internal static class BotTactics
         new ScratchTactic(),
         new CodeTactic(),
         new TapWalkTactic(),
+        new RaceTactic(),
+        new TargetCarTactic(),
+        new TruckTactic(),
     };
 }
