@@ -14,11 +14,12 @@ namespace Sixshot.Game.Autoplay;
 /// The sniper rifle (modes sniper, guards, standoff): whenever the rifle's controls show, the bot picks the
 /// most urgent live enemy (a fleeing guard, then one who has drawn, then the one reaching longest, then the
 /// nearest) or, where one would catch two of them, an intact explosive; it raises the scope, drags the touch
-/// pad until the crosshair rests on the target, lets go and taps FIRE, then waits for the shot (and a reload)
+/// pad until the crosshair rests on the target and, holding the pad still, taps FIRE with a second finger (a
+/// shot whose target slips away before FIRE is let go is called off), then waits for the shot (and a reload)
 /// to end. The aim itself covers each guard it turns to, as the agent's aim ray does for a user.
 internal sealed class SniperTactic : IBotTactic
 {
-    private enum Step { Choose, Zoom, Aim, Settle, Fire, Wait }
+    private enum Step { Choose, Zoom, Aim, Fire, Wait }
 
     /// A drum is worth a round when this many live enemies stand within its blast.
     private const int WorthADrum = 2;
@@ -37,7 +38,7 @@ internal sealed class SniperTactic : IBotTactic
     private Transform _root;
     private int _waitFrames;
 
-    private readonly record struct Target(Transform Root, Transform AimPoint, BodyGuard Guard);
+    private readonly record struct Target(Transform Root, Transform Torso, Transform Head, BodyGuard Guard);
 
     public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode is "sniper" or "guards" or "standoff";
 
@@ -48,7 +49,7 @@ internal sealed class SniperTactic : IBotTactic
         _targets.Clear();
         _drums.Clear();
         foreach (var enemy in SceneObject.FindAllWithTag(GameTags.Enemy))
-            _targets.Add(new Target(enemy.Transform, Torso(enemy.Transform), enemy.GetComponent<BodyGuard>()));
+            _targets.Add(new Target(enemy.Transform, Limb(enemy.Transform, "spine.003"), Limb(enemy.Transform, "spine.006"), enemy.GetComponent<BodyGuard>()));
         foreach (var collider in scene.FindComponents<Collider>())
             if (collider.CompareTag(GameTags.Explosive)) _drums.Add(collider);
         _step = Step.Choose;
@@ -61,6 +62,7 @@ internal sealed class SniperTactic : IBotTactic
         if (_scope == null || _fire == null || agent == null || agent.IsDie || pad == null || !_fire.SceneObject.ActiveInHierarchy)
         {
             hand.Release(input);
+            hand.CancelSecond(input, Away(input));
             _step = Step.Choose;
             return;
         }
@@ -69,40 +71,48 @@ internal sealed class SniperTactic : IBotTactic
         switch (_step)
         {
             case Step.Choose:
-                hand.Release(input);
-                if (_scope.IsReload || !_scope.WillShootWork || _scope.CheckOnce) return;
-                if (!Choose(camera)) return;
+                if (_scope.IsReload || !_scope.WillShootWork || _scope.CheckOnce || !Choose(camera)) return;
                 _step = _scope.IsAim ? Step.Aim : Step.Zoom;
                 break;
             case Step.Zoom:
                 if (_scope.ScopeButton == null || !_scope.ScopeButton.Interactable) { _step = Step.Choose; return; }
-                if (hand.Tap(input, Centre(_scope.ScopeButton))) { _step = Step.Aim; _waitFrames = 0; }
+                if (hand.TapSecond(input, Centre(_scope.ScopeButton))) _step = Step.Aim;
                 break;
             case Step.Aim:
                 if (!StillATarget()) { _step = Step.Choose; return; }
                 if (_scope.IsAim && _scope.MainCam.FieldOfView > SniperScope.ZoomedFieldOfView + 0.1f) return; // the scope comes up
-                // On target: let go without moving the finger, or the pad (which a moving pointer holds) would
-                // turn the view again when the finger jumps to FIRE.
+                // On target: the first finger stays still on the pad (no turning) while the second presses FIRE.
                 var error = AimSolver.AngleError(camera, _aimAt.Position);
                 if (MathF.Abs(error.X) < AimedWithin && MathF.Abs(error.Y) < AimedWithin && OnTarget(camera))
                 {
-                    hand.Release(input);
-                    _step = Step.Settle;
+                    hand.TapSecond(input, Centre(_fire));
+                    _step = Step.Fire;
                 }
                 else if (++_waitFrames > 600) _step = Step.Choose; // cannot get onto it: choose again
                 else _steering.Steer(pad, hand, input, _aimAt.Position);
                 break;
-            case Step.Settle:
-                _step = StillATarget() && OnTarget(camera) ? Step.Fire : Step.Aim; // the view has stopped turning
-                break;
             case Step.Fire:
-                if (hand.Tap(input, Centre(_fire))) { _step = Step.Wait; _waitFrames = 0; }
+                // The shot goes when FIRE is let go: only if the crosshair is still on the target.
+                if (StillATarget() && OnTarget(camera))
+                {
+                    hand.TapSecond(input, Centre(_fire));
+                    _step = Step.Wait;
+                    _waitFrames = 0;
+                }
+                else
+                {
+                    hand.CancelSecond(input, Away(input));
+                    _step = Step.Aim;
+                }
                 break;
             case Step.Wait:
                 if (++_waitFrames > 3 && !_scope.CheckOnce) _step = Step.Choose;
                 break;
         }
     }
+
+    /// A point over no control, where a second finger can be lifted without tapping anything.
+    private static Vector2 Away(InputState input) => new(input.ScreenSize.X * 0.5f, input.ScreenSize.Y * 0.97f);
 
     /// The most urgent live enemy in sight, or an intact explosive that would catch enough of them.
     private bool Choose(Transform camera)
@@ -120,9 +130,11 @@ internal sealed class SniperTactic : IBotTactic
         foreach (var target in _targets)
         {
             if (!Alive(target)) continue;
-            if (!InSight(camera, target.AimPoint.Position, target.Root)) continue;
-            float score = Urgency(target) + Vector3.Distance(camera.Position, target.AimPoint.Position);
-            if (score < best) (best, _aimAt, _root) = (score, target.AimPoint, target.Root);
+            var point = InSight(camera, target.Torso.Position, target.Root) ? target.Torso
+                : InSight(camera, target.Head.Position, target.Root) ? target.Head : null;
+            if (point == null) continue;
+            float score = Urgency(target) + Vector3.Distance(camera.Position, point.Position);
+            if (score < best) (best, _aimAt, _root) = (score, point, target.Root);
         }
         _waitFrames = 0;
         return _aimAt != null;
@@ -171,11 +183,11 @@ internal sealed class SniperTactic : IBotTactic
         return hit.Transform.IsChildOf(root);
     }
 
-    /// The torso of a figure (its "spine.003" limb), else its root.
-    private static Transform Torso(Transform root)
+    /// A limb of a figure by its collider's name ("spine.003" the torso, "spine.006" the head), else its root.
+    private static Transform Limb(Transform root, string name)
     {
         foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (collider.Name == "spine.003") return collider.Transform;
+            if (collider.Name == name) return collider.Transform;
         return root;
     }
 
