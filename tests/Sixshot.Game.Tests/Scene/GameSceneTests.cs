@@ -98,6 +98,24 @@ public class GameSceneTests
         Assert.True(run.Manager.LevelFailed.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(40f)]
+    [InlineData(90f)]
+    public void AGunRayAimedAtTheAgentStandingOnTheGroundMeetsItsBodyBeforeTheGround(float distance)
+    {
+        // Guns aim at the agent's position, its feet: the body must take the ray however flat it comes in.
+        using var run = new GameSceneRun(0);
+        run.Frames(30); // the agent's body settles on the street
+        var agent = run.Agent;
+        var gun = new SceneObject("Gun");
+        gun.Transform.Position = agent.Transform.Position + new Vector3(0f, 1.4f, -distance); // down the open street behind
+        var script = gun.AddComponent<ShootingScript>();
+        run.Frames(1);
+        script.Fire(false);
+        Assert.True(agent.IsDie);
+    }
+
     [Fact]
     public void TheScreensStartTheLevelAndTheirControlsReloadIt()
     {
@@ -200,7 +218,8 @@ public class GameSceneTests
         var first = new LevelSurvey(run.Scene).Stops[0];
         var start = run.Agent.Transform.Position;
         run.Frames(30);
-        Assert.True(Vector3.Distance(start, run.Agent.Transform.Position) < 0.01f, "before the start the agent only settles on the ground");
+        // Its capsule reaches 5 cm below its feet, so the body rises that much as it settles.
+        Assert.True(Vector3.Distance(start, run.Agent.Transform.Position) < 0.06f, "before the start the agent only settles on the ground");
 
         run.Tap(ButtonOf(run.Manager.MainMenu));
         Assert.True(run.RunUntil(() => run.Manager.TouchPad.ActiveSelf, 20f), "the agent never halted");
