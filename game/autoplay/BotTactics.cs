@@ -14,5 +14,6 @@ internal static class BotTactics
         new TruckTactic(),
         new BreachTactic(),
         new SniperTactic(),
+        new FirstPersonTactic(),
     };
 }

@@ -17,6 +17,7 @@ public class BotTacticTests
     [InlineData("sniper", typeof(SniperTactic))]
     [InlineData("guards", typeof(SniperTactic))]
     [InlineData("standoff", typeof(SniperTactic))]
+    [InlineData("firstperson", typeof(FirstPersonTactic))]
     [InlineData(null, null)] // a level without LevelInfo
     public void EachModeIsPlayedByItsTactic(string mode, Type tactic)
     {
