@@ -112,7 +112,7 @@ public class BodyGuard : Behaviour
     private void LookForTheAgent()
     {
         if (Raycaster == null || Player == null) return;
-        if (!SightRay.SeesPlayer(Raycaster, Player.Transform.Position, out Hit)) return;
+        if (!SightRay.SeesPlayer(Raycaster, SightRay.BodyCentre(Player.Transform), out Hit)) return;
         PlayerScript.instance?.Shot();
         StopRaycaster = true;
         StartFunctions = true;

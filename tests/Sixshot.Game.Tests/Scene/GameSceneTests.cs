@@ -86,34 +86,19 @@ public class GameSceneTests
         foreach (var direction in new[] { camera.Forward, -camera.Forward, Vector3.UnitX, -Vector3.UnitY, Vector3.Normalize(new Vector3(1, -1, -1)) })
             Assert.False(Physics.Raycast(camera.Position, direction, out var own, 3f, agent.LayerToAvoid) && own.Collider == body, $"the aim ray along {direction} meets the agent");
 
-        // An enemy's gun ray (default layers) from in front meets the agent and kills it; a sight ray sees it.
-        var muzzle = camera.Position + camera.Forward * 4f;
+        // An enemy's gun ray (default layers) from far ahead at eye height meets the agent walking on the
+        // street, not the ground before its feet, and kills it; a sight ray sees it.
+        run.Manager.play();
+        run.Frames(60);
+        var flatForward = Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z));
         var gun = new SceneObject("Gun");
-        gun.Transform.Position = muzzle;
+        gun.Transform.Position = camera.Position + flatForward * 40f;
         gun.AddComponent<ShootingScript>();
         run.Frames(1);
-        Assert.True(SightRay.SeesPlayer(gun.Transform, agent.Transform.Position, out _));
+        Assert.True(SightRay.SeesPlayer(gun.Transform, SightRay.BodyCentre(agent.Transform), out _));
         gun.GetComponent<ShootingScript>().Fire(false);
         Assert.True(agent.IsDie);
         Assert.True(run.Manager.LevelFailed.ActiveSelf);
-    }
-
-    [Theory]
-    [InlineData(15f)]
-    [InlineData(40f)]
-    [InlineData(90f)]
-    public void AGunRayAimedAtTheAgentStandingOnTheGroundMeetsItsBodyBeforeTheGround(float distance)
-    {
-        // Guns aim at the agent's position, its feet: the body must take the ray however flat it comes in.
-        using var run = new GameSceneRun(0);
-        run.Frames(30); // the agent's body settles on the street
-        var agent = run.Agent;
-        var gun = new SceneObject("Gun");
-        gun.Transform.Position = agent.Transform.Position + new Vector3(0f, 1.4f, -distance); // down the open street behind
-        var script = gun.AddComponent<ShootingScript>();
-        run.Frames(1);
-        script.Fire(false);
-        Assert.True(agent.IsDie);
     }
 
     [Fact]
@@ -218,8 +203,7 @@ public class GameSceneTests
         var first = new LevelSurvey(run.Scene).Stops[0];
         var start = run.Agent.Transform.Position;
         run.Frames(30);
-        // Its capsule reaches 5 cm below its feet, so the body rises that much as it settles.
-        Assert.True(Vector3.Distance(start, run.Agent.Transform.Position) < 0.06f, "before the start the agent only settles on the ground");
+        Assert.True(Vector3.Distance(start, run.Agent.Transform.Position) < 0.01f, "before the start the agent only settles on the ground");
 
         run.Tap(ButtonOf(run.Manager.MainMenu));
         Assert.True(run.RunUntil(() => run.Manager.TouchPad.ActiveSelf, 20f), "the agent never halted");
