@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Sixshot.Engine.Animation;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Physics;
@@ -16,7 +17,7 @@ namespace Sixshot.Game.Actors;
 /// him again in time he draws, turns to the agent and fires at a fixed rhythm, each shot that reaches the agent
 /// fatal. When the agent's IsShootingMade is raised he flees along his escape route in slow motion under the
 /// game manager's count-down, and reaching its end fails the level. A sniper shot kills him (IsDied).
-public class BodyGuard : Behaviour
+public class BodyGuard : Behaviour, ISceneDataRules
 {
     /// Seconds after the sighting before the guard starts to reach, unless the agent covers him by then.
     private const float FirstReachDelay = 2f;
@@ -193,5 +194,15 @@ public class BodyGuard : Behaviour
     {
         yield return Wait.Seconds(TimeToDestroy);
         SceneObject.SetActive(false);
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        // The sighting turns the eye toward the agent and casts from it; each shot fires the gun.
+        check.Linked(nameof(Raycaster), Raycaster, "the guard looks for the agent from it");
+        check.Linked(nameof(ShootingScriptObj), ShootingScriptObj, "his shots are its rays");
+        // The flight runs to each point of WayTracks in turn (a guard without a route stands where he is; the
+        // template leaves the route to each copy).
+        check.NoMissingEntries(nameof(WayTracks), WayTracks);
     }
 }

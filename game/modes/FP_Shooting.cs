@@ -1,4 +1,5 @@
 using System.Collections;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 
@@ -7,7 +8,7 @@ namespace Sixshot.Game.Modes;
 /// The held-button spawner of the first-person stretch: while the primary (or else the secondary) pointer
 /// button is held, a copy of that button's template appears at the spawn point every ShootingSlowness seconds,
 /// the first at once. The copy's own behaviour moves it. Copies come from a pool reserved at the first tick.
-public class FP_Shooting : Behaviour
+public class FP_Shooting : Behaviour, ISceneDataRules
 {
     /// Copies of each template reserved at load: enough for a few seconds of holding a button.
     private const int Reserve = 12;
@@ -47,5 +48,12 @@ public class FP_Shooting : Behaviour
         copies?.Take(spawn.Position + spawn.Right, spawn.Rotation);
         yield return Wait.Seconds(ShootingSlowness);
         beingHandled = false;
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        // Every copy is placed at the spawn point.
+        check.Linked(nameof(SpawnPositionCar), SpawnPositionCar, "copies appear there");
+        check.InRange(nameof(ShootingSlowness), ShootingSlowness, 0.01f, 60f, "seconds between two copies");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
 using Sixshot.Game.Flow;
@@ -11,7 +12,7 @@ namespace Sixshot.Game.Modes;
 /// its flight, so a fast round cannot pass through a thin target: what it strikes it knocks down (a
 /// KnockDownTarget, pushed by the round's momentum) or sets off (an explosive), and the round rests again. A
 /// round that strikes nothing rests after LifeTime seconds; one fired before the level has started is a dud.
-public class Projectile : Behaviour
+public class Projectile : Behaviour, ISceneDataRules
 {
     public RigidBody Body;
     public GenericRecoil Recoil;
@@ -57,4 +58,6 @@ public class Projectile : Behaviour
         if (target != null) target.KnockDown(hit.Point, velocity * Punch);
         else Explosives.SetOff(hit.Collider);
     }
+
+    public void CheckSceneData(SceneDataCheck check) => check.Linked(nameof(Body), Body, "the round flies as this body");
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Sixshot.Engine.Animation;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
@@ -14,7 +15,7 @@ namespace Sixshot.Game.Modes;
 /// Runs a sniper level: the main camera and the zoomed scope view (scope control), single shots cast from the
 /// camera (fire control) that kill an enemy outright or set off an explosive, a three-round magazine reloaded
 /// from the game manager's reserve, failure when both are empty, and the rifle's kick through the recoil.
-public class SniperScope : Behaviour
+public class SniperScope : Behaviour, ISceneDataRules
 {
     public const int MagazineSize = 3;
     public const float UnzoomedFieldOfView = 60f;
@@ -195,5 +196,15 @@ public class SniperScope : Behaviour
     {
         foreach (var mesh in AllMeshes) if (mesh != null) mesh.Enabled = shown;
         foreach (var mesh in AllMeshRend) if (mesh != null) mesh.Enabled = shown;
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        // Shots are cast from the camera along its forward axis; the scope zooms it.
+        check.Linked(nameof(MainCam), MainCam, "shots are cast from it and the scope zooms it");
+        // The frame tick spaces ray casts by 1 / WeaponFireRate.
+        check.InRange(nameof(WeaponFireRate), WeaponFireRate, 0.1f, 1000f, "ray casts per second");
+        check.NoMissingEntries(nameof(AllMeshes), AllMeshes);
+        check.NoMissingEntries(nameof(AllMeshRend), AllMeshRend);
     }
 }

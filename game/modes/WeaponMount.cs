@@ -1,3 +1,4 @@
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Game.Player;
 
@@ -7,7 +8,7 @@ namespace Sixshot.Game.Modes;
 /// under the agent's camera at rest, so the agent's look turns it and the agent's aim ray runs along it; the
 /// agent's own arms are put away and the pistol stowed (PlayerScript.PistolStowed). Give the rig's camera a
 /// higher Depth than the agent's so that its view is the one drawn.
-public class WeaponMount : Behaviour
+public class WeaponMount : Behaviour, ISceneDataRules
 {
     public Transform Rig;
 
@@ -21,4 +22,6 @@ public class WeaponMount : Behaviour
         agent.Anim?.SceneObject.SetActive(false);
         agent.PistolStowed = true;
     }
+
+    public void CheckSceneData(SceneDataCheck check) => check.Linked(nameof(Rig), Rig, "it is what the agent holds");
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
 using Sixshot.Game.Flow;
@@ -9,7 +10,7 @@ namespace Sixshot.Game.Props;
 /// kinematic while it stands. Knocked down once: it stops counting, its body is given up to physics and takes
 /// the blow's impulse at the point struck, so it tips over and falls. A blast volume (Explosion) that reaches
 /// it knocks it down too, pushed away from the blast's centre.
-public class KnockDownTarget : Behaviour
+public class KnockDownTarget : Behaviour, ISceneDataRules
 {
     public RigidBody Body;
 
@@ -37,4 +38,6 @@ public class KnockDownTarget : Behaviour
         Body.IsKinematic = false;
         Body.AddForceAtPosition(impulse, point, ForceMode.Impulse);
     }
+
+    public void CheckSceneData(SceneDataCheck check) => check.Linked(nameof(Body), Body, "the target falls as this body");
 }
