@@ -129,4 +129,32 @@ public class FirstPersonShootingTests
         Assert.False(target.IsDown);
         Assert.Equal(0, range.Out("Round"));
     }
+
+    [Fact]
+    public void ARoundThatSetsOffADrumKnocksDownTheTargetsItsBlastReaches()
+    {
+        using var range = new Range(Round);
+        var near = Target(new Vector3(1.5f, 0f, 14f));
+        var far = Target(new Vector3(-8f, 0f, 14f));
+        var drum = new SceneObject("Drum") { Tag = GameTags.Explosive };
+        drum.Transform.Position = new Vector3(0f, 1.5f, 14f);
+        drum.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.9f, 0.6f);
+        var blast = new SceneObject("Blast") { Layer = Layers.IgnoreRaycast };
+        blast.SetActive(false);
+        blast.Transform.SetParent(drum.Transform, false);
+        var volume = blast.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 3f;
+        blast.AddComponent<Explosion>();
+        range.World.Start();
+
+        InputState.Current.SetMouseButton(0, true);
+        range.World.Game.Frames(1);
+        InputState.Current.SetMouseButton(0, false);
+        Assert.True(range.World.Game.RunUntil(() => blast.ActiveSelf, 1f));
+        Assert.True(range.World.Game.RunUntil(() => near.IsDown, 0.5f));
+        range.World.Game.Seconds(0.3f);
+        Assert.False(far.IsDown);
+        Assert.True(near.Transform.Position.X > 1.5f, "pushed away from the blast");
+    }
 }
