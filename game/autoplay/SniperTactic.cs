@@ -29,6 +29,7 @@ internal sealed class SniperTactic : IBotTactic
     private const float AimedWithin = 0.3f;
 
     private readonly PadSteering _steering = new();
+    private readonly BotFinger _second = new(1);
     private readonly List<Target> _targets = new();
     private readonly List<Collider> _drums = new();
     private SniperScope _scope;
@@ -62,7 +63,7 @@ internal sealed class SniperTactic : IBotTactic
         if (_scope == null || _fire == null || agent == null || agent.IsDie || pad == null || !_fire.SceneObject.ActiveInHierarchy)
         {
             hand.Release(input);
-            hand.CancelSecond(input, Away(input));
+            _second.ReleaseAt(input, Away(input));
             _step = Step.Choose;
             return;
         }
@@ -76,7 +77,12 @@ internal sealed class SniperTactic : IBotTactic
                 break;
             case Step.Zoom:
                 if (_scope.ScopeButton == null || !_scope.ScopeButton.Interactable) { _step = Step.Choose; return; }
-                if (hand.TapSecond(input, Centre(_scope.ScopeButton))) _step = Step.Aim;
+                if (!_second.IsDown) _second.Hold(input, Centre(_scope.ScopeButton));
+                else
+                {
+                    _second.Release(input); // a tap: down one frame, up the next
+                    _step = Step.Aim;
+                }
                 break;
             case Step.Aim:
                 if (!StillATarget()) { _step = Step.Choose; return; }
@@ -85,7 +91,7 @@ internal sealed class SniperTactic : IBotTactic
                 var error = AimSolver.AngleError(camera, _aimAt.Position);
                 if (MathF.Abs(error.X) < AimedWithin && MathF.Abs(error.Y) < AimedWithin && OnTarget(camera))
                 {
-                    hand.TapSecond(input, Centre(_fire));
+                    _second.Hold(input, Centre(_fire));
                     _step = Step.Fire;
                 }
                 else if (++_waitFrames > 600) _step = Step.Choose; // cannot get onto it: choose again
@@ -95,13 +101,13 @@ internal sealed class SniperTactic : IBotTactic
                 // The shot goes when FIRE is let go: only if the crosshair is still on the target.
                 if (StillATarget() && OnTarget(camera))
                 {
-                    hand.TapSecond(input, Centre(_fire));
+                    _second.Release(input);
                     _step = Step.Wait;
                     _waitFrames = 0;
                 }
                 else
                 {
-                    hand.CancelSecond(input, Away(input));
+                    _second.ReleaseAt(input, Away(input));
                     _step = Step.Aim;
                 }
                 break;
