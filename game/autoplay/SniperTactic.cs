@@ -7,6 +7,7 @@ using Sixshot.Game.Actors;
 using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
+using Sixshot.Game.Player;
 using Sixshot.Game.Props;
 
 namespace Sixshot.Game.Autoplay;
@@ -25,7 +26,7 @@ internal sealed class SniperTactic : IBotTactic
     private const int WorthADrum = 2;
     private const float BlastReach = 3.2f;
 
-    /// Degrees off the aim point within which the bot lets go of the pad to shoot (for a target 40 m away).
+    /// Degrees off the aim point within which the bot shoots (the crosshair must also rest on the target).
     private const float AimedWithin = 0.3f;
 
     private readonly PadSteering _steering = new();
@@ -58,7 +59,7 @@ internal sealed class SniperTactic : IBotTactic
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {
-        var agent = Player.PlayerScript.instance;
+        var agent = PlayerScript.instance;
         var pad = manager.TouchPad;
         if (_scope == null || _fire == null || agent == null || agent.IsDie || pad == null || !_fire.SceneObject.ActiveInHierarchy)
         {
