@@ -16,5 +16,7 @@ internal static class BotTactics
         new DuelTactic(),
         new MeleeTactic(),
         new ArrestTactic(),
+        new SniperTactic(),
+        new FirstPersonTactic(),
     };
 }
