@@ -415,15 +415,17 @@ public sealed class PhysicsWorld : IDisposable, ITransformListener
     private void Unwatch(Transform transform)
     {
         if (transform.Listener != this) return;
-        foreach (var component in transform.SceneObject.Components)
-            if (component is Collider { World: var w } && w == this || component is RigidBody { World: var r } && r == this) return;
+        var components = transform.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++) // by index: a foreach over the list's interface would allocate
+            if (components[i] is Collider { World: var w } && w == this || components[i] is RigidBody { World: var r } && r == this) return;
         transform.Listener = null;
     }
 
     private static void CollectColliders(Transform t, List<Collider> into)
     {
-        foreach (var component in t.SceneObject.Components)
-            if (component is Collider { World: not null } collider) into.Add(collider);
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { World: not null } collider) into.Add(collider);
         foreach (var child in t.Children) CollectColliders(child, into);
     }
 
