@@ -12,12 +12,19 @@ public static class GameClock
     public static double Time { get; private set; }
     public static double RealTime { get; private set; }
     public static float TimeScale { get; set; } = 1f;
+
+    /// Game time stands still (a pause screen): frames still run, with no game time and no physics steps.
+    /// The time scale is left as it was, so a slow motion goes on where it stood after the pause.
+    public static bool Paused { get; set; }
     public static long FrameCount { get; private set; }
     public static bool InPhysicsStep { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }
 
     /// Seconds of game time this tick covers: the frame's, or the physics step inside a physics tick.
     public static float DeltaTime => InPhysicsStep ? PhysicsStep : _frameDelta;
+
+    /// Seconds of game time the current frame covers (0 while paused).
+    public static float FrameDeltaTime => _frameDelta;
 
     /// Time as a float, for behaviours that compare against stored moments.
     public static float TimeF => (float)Time;
@@ -29,6 +36,7 @@ public static class GameClock
     {
         Time = RealTime = _frameTime = _physicsTime = 0;
         TimeScale = 1f;
+        Paused = false;
         FrameCount = 0;
         _frameDelta = 0;
         UnscaledDeltaTime = 0;
@@ -41,7 +49,7 @@ public static class GameClock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         RealTime += realDelta;
-        _frameDelta = realDelta * TimeScale;
+        _frameDelta = Paused ? 0f : realDelta * TimeScale;
         _frameTime += _frameDelta;
         Time = _frameTime;
     }

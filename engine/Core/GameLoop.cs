@@ -32,7 +32,11 @@ public sealed class GameLoop
     public IReadOnlyList<IFrameStage> StagesOf(FramePhase phase) => _stages[(int)phase];
 
     /// Resets the game clock and the static state the loop owns. Hosts and tests call it once at start.
-    public static void ResetClock() => GameClock.Reset();
+    public static void ResetClock()
+    {
+        GameClock.Reset();
+        Application.Reset();
+    }
 
     /// Runs one whole frame covering the given seconds of real time.
     public void Frame(float realDelta)
@@ -78,7 +82,7 @@ public sealed class GameLoop
 
     private void RunPhysicsSteps(Scene scene)
     {
-        _accumulator += GameClock.UnscaledDeltaTime * GameClock.TimeScale;
+        _accumulator += GameClock.FrameDeltaTime;
         int steps = 0;
         while (_accumulator >= GameClock.PhysicsStep - 1e-6)
         {

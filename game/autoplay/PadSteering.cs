@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
 using Sixshot.Game.Player;
 
@@ -41,7 +42,10 @@ internal sealed class PadSteering
             hand.Hold(input, _pressPoint);
             return error;
         }
-        hand.DragBy(input, AimSolver.DragFor(error, look.XSenstivity, look.YSenstivity));
+        // The player's sensitivity and inversion apply to the bot's finger as to any other.
+        var settings = PlayerSettings.Current;
+        float vertical = settings.InvertLook ? -settings.LookSensitivity : settings.LookSensitivity;
+        hand.DragBy(input, AimSolver.DragFor(error, look.XSenstivity * settings.LookSensitivity, look.YSenstivity * vertical));
         return error;
     }
 }

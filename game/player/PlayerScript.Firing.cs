@@ -85,8 +85,13 @@ public partial class PlayerScript
                     {
                         gunman.MyHealth -= 100f;
                         gunman.OnHeadShot();
+                        CombatFeedback.ins?.HeadShot();
                     }
-                    else gunman.MyHealth -= 10f;
+                    else
+                    {
+                        gunman.MyHealth -= 10f;
+                        CombatFeedback.ins?.BodyHit();
+                    }
                 }
                 CanShoot = false;
             }

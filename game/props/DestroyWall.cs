@@ -26,6 +26,7 @@ public class DestroyWall : Behaviour
         GameManager.ins.UpdateEnemy();
         ScatterBricks();
         IsBoom = true;
+        CombatFeedback.ins?.Explosion(Transform.Position);
     }
 
     // Development shortcut: space scatters the bricks without counting as an explosion.
