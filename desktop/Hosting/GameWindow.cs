@@ -58,6 +58,12 @@ public sealed class GameWindow : IDisposable
         if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         _raylibShotFolder = RaylibShotFolder.OpenWindowIn(() => Raylib.InitWindow(settings.Width, settings.Height, Title));
+        if (!Raylib.IsWindowReady())
+        {
+            // The display went away between the check and the opening (raylib would crash on the next call).
+            RaylibShotFolder.Remove(_raylibShotFolder);
+            throw new InvalidOperationException("the display refused the window");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.VSync ? 60 : 0);
         if (settings.FitToMonitor) FitToMonitor();

@@ -48,8 +48,10 @@ internal sealed unsafe class RawClicks : IDisposable
 
     private static bool SelectRawButtons(IntPtr display)
     {
-        int major = 2, minor = 0;
-        if (XIQueryVersion(display, ref major, ref minor) != 0) return false;
+        // From version 2.1 on, raw events also arrive while another client holds a grab: the release of a click on
+        // the game's window comes during the implicit grab that the press gave the window.
+        int major = 2, minor = 2;
+        if (XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1)) return false;
         byte* bits = stackalloc byte[4];
         bits[0] = bits[1] = bits[2] = bits[3] = 0;
         bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
