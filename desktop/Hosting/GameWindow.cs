@@ -150,6 +150,7 @@ public sealed class GameWindow : IDisposable
 
     private (string Error, ScreenCapture Capture) RunFrame(GameLoop loop, float dt, string screenshotPath, bool capture)
     {
+        _input.TakeKeyQueue();
         string keyShot = HandleHostKeys();
         loop.Update(dt);
         Raylib.BeginDrawing();
@@ -169,13 +170,13 @@ public sealed class GameWindow : IDisposable
     /// Toggles the overlay and fullscreen; returns where an F12 screenshot should go, if one was asked for.
     private string HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (_input.WentDown(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (_input.WentDown(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
             FullscreenToggledByKey?.Invoke();
         }
-        return Raylib.IsKeyPressed(KeyboardKey.F12) && _settings.ScreenshotDirectory != null
+        return _input.WentDown(KeyboardKey.F12) && _settings.ScreenshotDirectory != null
             ? Screenshot.NewPathIn(_settings.ScreenshotDirectory)
             : null;
     }

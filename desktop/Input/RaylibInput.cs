@@ -76,12 +76,6 @@ internal sealed class RaylibInput : IDisposable
     /// is reported pressed and released in this frame.
     private void FillKeys(InputState input)
     {
-        Array.Clear(_queued);
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            for (int i = 0; i < KeyMap.Keys.Length; i++)
-                if ((int)KeyMap.Keys[i].Device == key) _queued[i] = true;
-        }
         for (int i = 0; i < KeyMap.Keys.Length; i++)
         {
             var (game, device) = KeyMap.Keys[i];
@@ -89,6 +83,26 @@ internal sealed class RaylibInput : IDisposable
             if (_queued[i] && !down && !input.GetKey(game)) input.SetKey(game, true);
             input.SetKey(game, down);
         }
+    }
+
+    /// Takes the keys raylib queued since the last frame. Call once at the start of every frame, before Fill.
+    public void TakeKeyQueue()
+    {
+        Array.Clear(_queued);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            for (int i = 0; i < KeyMap.Keys.Length; i++)
+                if ((int)KeyMap.Keys[i].Device == key) _queued[i] = true;
+        }
+    }
+
+    /// The key went down since the last frame, however briefly (the window's own keys: F3, F11, F12).
+    public bool WentDown(KeyboardKey key)
+    {
+        if (Raylib.IsKeyPressed(key)) return true;
+        for (int i = 0; i < KeyMap.Keys.Length; i++)
+            if (KeyMap.Keys[i].Device == key) return _queued[i];
+        return false;
     }
 
     /// raylib reports no touches on desktop systems; where it does, they keep their ids.
