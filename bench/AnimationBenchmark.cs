@@ -1,3 +1,4 @@
+using Sixshot.Engine;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
@@ -11,8 +12,7 @@ public sealed class AnimationBenchmark : IBenchmark
 
     public void Run()
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var loop = new GameLoop();
         SceneManager.StartEmpty("Bench");
         var controller = ControllerLoader.Parse("""
@@ -50,8 +50,7 @@ public sealed class AnimationBenchmark : IBenchmark
     /// Ten figures collapsing at once: the ragdoll steps alone, measured over the first second of the fall.
     private static void Ragdolls()
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var loop = new GameLoop { Physics = new PhysicsStepper() };
         SceneManager.StartEmpty("Bench");
         var ground = new SceneObject("Ground");

@@ -1,3 +1,4 @@
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Bench;
@@ -29,8 +30,7 @@ public sealed class LoopBenchmark : IBenchmark
 
     private static void RunWith<T>(string label) where T : Behaviour, new()
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var loop = new GameLoop();
         SceneManager.StartEmpty("Bench");
         for (int i = 0; i < 10_000; i++) new SceneObject("b" + i).AddComponent<T>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Navigation;
 
@@ -47,8 +48,7 @@ public sealed class NavigationBenchmark : IBenchmark
         var partial = Measure.Times(20, 200, () => grid.FindPath(from, blocked, path));
         Console.WriteLine($"plan to a point inside a wall (partial, floods the reachable cells): median {Measure.Median(partial) / 1000:F2} ms");
 
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var loop = new GameLoop();
         var scene = SceneManager.StartEmpty("Bench");
         NavWorld.Install(scene, new Walls());

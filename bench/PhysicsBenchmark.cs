@@ -3,6 +3,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Physics;
@@ -111,8 +112,7 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     private static (Scene, List<RigidBody>) BuildWall(int seed)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var scene = SceneManager.StartEmpty("Bench");
         GameRandom.Seed(seed);
         var ground = new SceneObject("Ground");
@@ -158,8 +158,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     // free flight and 50 colliders moved by code, passing through 60 triggers with listeners.
     private static void Contacts()
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var loop = new GameLoop { Physics = new PhysicsStepper() };
         SceneManager.StartEmpty("Triggers");
         GameRandom.Seed(3);
@@ -216,8 +215,7 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     private static void RayCasts()
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         SceneManager.StartEmpty("Rays");
         GameRandom.Seed(5);
         var ground = new SceneObject("Ground");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixshot.Desktop;
 using Sixshot.Desktop.Hosting;
 using Sixshot.Desktop.Scenes;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
@@ -31,8 +32,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static void Measure(string label, int width, int height, Func<Scene> build, bool measureAllocation)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         SceneManager.Switch(build());
         var window = new GameWindow(new GameWindow.Settings { Width = width, Height = height, VSync = false, Audio = false });
         try

@@ -35,9 +35,7 @@ public sealed class ScratchBenchmark : IBenchmark
             Console.WriteLine("skipped: no display (run under xvfb-run)");
             return;
         }
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
+        EngineState.Reset();
         InputState.Current.ScreenSize = new Vector2(Width, Height);
         var loop = StandardLoop.Create();
         var scene = SceneManager.StartEmpty("Bench");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Tweening;
 
@@ -48,8 +49,7 @@ public sealed class TweenBenchmark : IBenchmark
 
     private static void RunWith(string label, Action<Transform, int> start)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var loop = new GameLoop();
         loop.Add(FramePhase.Tweens, new TweenRunner());
         SceneManager.StartEmpty("Bench");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sixshot.Desktop.Rendering;
 using Sixshot.Desktop.Ui;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 
@@ -21,9 +22,7 @@ public sealed class UiDrawBenchmark : IBenchmark
             return;
         }
         const int width = 720, height = 1280;
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
+        EngineState.Reset();
         InputState.Current.ScreenSize = new System.Numerics.Vector2(width, height);
         var scene = SceneManager.StartEmpty("Bench");
         UiBenchHud.Build();

@@ -1,3 +1,4 @@
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
@@ -12,9 +13,7 @@ public sealed class UiEventsBenchmark : IBenchmark
 
     public void Run()
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
+        EngineState.Reset();
         InputState.Current.ScreenSize = new System.Numerics.Vector2(1080, 1920);
         var loop = new GameLoop();
         loop.Add(FramePhase.UiEvents, new EventSystem());

@@ -5,7 +5,6 @@ using Sixshot.Engine.Analytics;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
-using Sixshot.Engine.Maths;
 using Sixshot.Engine.Storage;
 using Sixshot.Game.Assets;
 using Sixshot.Game.Autoplay;
@@ -42,13 +41,13 @@ public sealed class GameSession : IDisposable
     /// Saves settings still waiting to be written.
     public void Dispose() => Settings.Dispose();
 
+    /// The scene that was loaded with content errors (and so is empty), or null.
+    public string FailedScene { get; private set; }
+
     /// Sets everything up; returns null after saying why when the run cannot start.
     public static GameSession Create(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        InputState.Reset();
-        if (options.Seed is int seed) GameRandom.Seed(seed);
+        EngineState.Reset(options.Seed);
 
         var library = OpenContent(error);
         if (library == null) return null;
@@ -65,7 +64,9 @@ public sealed class GameSession : IDisposable
         var loop = StandardLoop.Create();
         loop.Add(FramePhase.EndOfFrame, outcomes);
         if (options.Autoplay is AutoplayMode mode) loop.Add(FramePhase.Input, new AutoplayBot(mode));
-        return new GameSession(options, start, loop, outcomes, settings);
+        var session = new GameSession(options, start, loop, outcomes, settings);
+        library.SceneFailed += name => session.FailedScene ??= name;
+        return session;
     }
 
     /// Whether the host should fill the input from the mouse and keyboard (not while the bot plays).
@@ -101,12 +102,16 @@ public sealed class GameSession : IDisposable
             else DataDirectory.UseDefault();
             if (options.Level is int level)
             {
-                // Playing a chosen level leaves the saved progress alone.
-                PersistentStore.UseMemory();
+                // Trying a chosen level leaves the player's progress and records as they were.
+                PersistentStore.UseMemory(SaveKeys.Rules);
                 PersistentStore.SetInt(SaveKeys.Level, level);
+                Analytics.Sink = new MemoryAnalytics();
             }
-            else PersistentStore.OpenInDataDirectory();
-            Analytics.UseDataDirectory();
+            else
+            {
+                PersistentStore.OpenInDataDirectory(SaveKeys.Rules);
+                Analytics.UseDataDirectory();
+            }
             return true;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
@@ -145,7 +150,8 @@ public sealed class GameSession : IDisposable
         foreach (var problem in library.RegisterScenes()) error.WriteLine(library.Describe(problem));
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
 
-        string start = options.Scene ?? library.Order?.Startup;
+        // A chosen level starts straight in the game scene (build index 0); other runs open at the start-up scene.
+        string start = options.Scene ?? (options.Level != null ? library.Order?.Scenes.FirstOrDefault() : library.Order?.Startup);
         if (start != null && SceneManager.HasScene(start)) return start;
         error.WriteLine(start == null ? "sixshot: the content has no scene to start with" : $"sixshot: no scene named '{start}'");
         return null;

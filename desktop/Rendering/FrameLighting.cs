@@ -4,7 +4,7 @@ using Sixshot.Engine.Rendering;
 
 namespace Sixshot.Desktop.Rendering;
 
-/// The lights, ambient, fog and sky of one frame, gathered from the scene and RenderSettings.
+/// The lights, ambient, fog and sky of one frame, gathered from the scene and its RenderSettings.
 /// The sun is the brightest enabled directional light; the point lights are the ones nearest the camera.
 internal sealed class FrameLighting
 {
@@ -20,7 +20,7 @@ internal sealed class FrameLighting
     public readonly Vector3[] PointColor = new Vector3[RendererShaders.MaxPointLights];
     private readonly float[] _pointDistance = new float[RendererShaders.MaxPointLights];
 
-    public void Gather(RenderWorld world, Vector3 viewPosition)
+    public void Gather(RenderWorld world, RenderSettings settings, Vector3 viewPosition)
     {
         Sun = null;
         SunColor = Vector3.Zero;
@@ -41,14 +41,14 @@ internal sealed class FrameLighting
             else AddPoint(light, viewPosition);
         }
 
-        var ambient = Rgb(RenderSettings.AmbientColor);
+        var ambient = Rgb(settings.AmbientColor);
         AmbientSky = ambient * 1.2f;
         AmbientGround = ambient * 0.8f;
-        FogColor = Rgb(RenderSettings.FogColor);
-        FogRange = RenderSettings.Fog ? new Vector2(RenderSettings.FogStart, MathF.Max(RenderSettings.FogEnd, RenderSettings.FogStart + 1e-3f)) : new Vector2(1e30f, 2e30f);
-        SkyTop = Rgb(RenderSettings.SkyTopColor);
-        SkyHorizon = Rgb(RenderSettings.SkyHorizonColor);
-        SkyGround = Rgb(RenderSettings.SkyGroundColor);
+        FogColor = Rgb(settings.FogColor);
+        FogRange = settings.Fog ? new Vector2(settings.FogStart, MathF.Max(settings.FogEnd, settings.FogStart + 1e-3f)) : new Vector2(1e30f, 2e30f);
+        SkyTop = Rgb(settings.SkyTopColor);
+        SkyHorizon = Rgb(settings.SkyHorizonColor);
+        SkyGround = Rgb(settings.SkyGroundColor);
     }
 
     /// Keeps the nearest point lights: a light replaces the farthest kept one when it is nearer.

@@ -56,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var view = ViewMatrices.ForCamera(camera, width / (float)Math.Max(1, height));
-        _lighting.Gather(world, view.Position);
+        _lighting.Gather(world, RenderSettings.Of(scene), view.Position);
         bool shadows = Shadows && _shadowMap.Valid && _lighting.Sun is { Shadows: true };
         var lightView = shadows ? ShadowMap.ViewFor(view, _lighting.SunDirection) : default;
 

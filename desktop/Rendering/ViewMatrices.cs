@@ -49,16 +49,16 @@ internal readonly struct ViewMatrices
     {
         float near = MathF.Max(1e-3f, camera.NearClip);
         float far = MathF.Max(near + 1e-2f, camera.FarClip);
-        var (position, rotation) = camera.ViewPose;
+        var t = camera.Transform;
         if (camera.Orthographic)
         {
             float halfHeight = MathF.Max(1e-3f, camera.OrthographicSize);
-            return new ViewMatrices(position, rotation, Orthographic(halfHeight * aspect, halfHeight, near, far), Vector2.Zero,
-                Frustum.Box(position, rotation, halfHeight * aspect, halfHeight, near, far), halfHeight);
+            return new ViewMatrices(t.Position, t.Rotation, Orthographic(halfHeight * aspect, halfHeight, near, far), Vector2.Zero,
+                Frustum.Box(t.Position, t.Rotation, halfHeight * aspect, halfHeight, near, far), halfHeight);
         }
         float tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1e-2f, 179f) * Euler.Deg2Rad * 0.5f);
-        return new ViewMatrices(position, rotation, Perspective(tanHalf, aspect, near, far), new Vector2(tanHalf * aspect, tanHalf),
-            Frustum.Pyramid(position, rotation, tanHalf * aspect, tanHalf, near, far));
+        return new ViewMatrices(t.Position, t.Rotation, Perspective(tanHalf, aspect, near, far), new Vector2(tanHalf * aspect, tanHalf),
+            Frustum.Pyramid(t.Position, t.Rotation, tanHalf * aspect, tanHalf, near, far));
     }
 
     /// An orthographic view looking along `direction`, centred on `centre`, covering a box of the given half sizes.

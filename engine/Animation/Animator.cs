@@ -14,8 +14,8 @@ public sealed class Animator : Behaviour
     /// Playback speed of every layer.
     public float Speed = 1f;
 
-    // Binding to the limbs, made once per controller. Copies keep it (their transform array is re-pointed
-    // to their own limbs by the copier), so a copy of a posed figure keeps the true bind pose.
+    // Binding to the limbs, made once per controller. Copies take it over, pointed at their own limbs, so a
+    // copy of a posed figure keeps the true bind pose.
     private AnimatorController _bound;
     private Transform[] _channels;
     private Vector3[] _bindPositions;
@@ -24,7 +24,7 @@ public sealed class Animator : Behaviour
     private int[][] _stateChannels;
     private bool[][] _layerMasks;
 
-    // Runtime values, remade for each copy.
+    // Runtime values; a copy makes its own.
     private AnimatorController _running;
     private float[] _values;
     private LayerPlayer[] _players;
@@ -115,14 +115,6 @@ public sealed class Animator : Behaviour
 
     protected internal override void LateTick() => Step(GameClock.DeltaTime);
 
-    protected internal override void OnCopied()
-    {
-        _running = null;
-        _values = null;
-        _players = null;
-        _output = null;
-    }
-
     private void TakeTransition(LayerPlayer player)
     {
         var transitions = player.Layer.Transitions;
@@ -164,6 +156,22 @@ public sealed class Animator : Behaviour
     }
 
     // ---- set-up ----
+
+    internal override void CopyStateFrom(Component original, TreeCopy copy)
+    {
+        var from = (Animator)original;
+        if (from._bound == null || from._bound != Controller) return;
+        var channels = new Transform[from._channels.Length];
+        for (int i = 0; i < channels.Length; i++)
+            if ((channels[i] = copy.CopyOf(from._channels[i])) == null) return; // a limb outside the copy: bind afresh
+        _channels = channels;
+        _bindPositions = from._bindPositions;
+        _bindRotations = from._bindRotations;
+        _bindScales = from._bindScales;
+        _stateChannels = from._stateChannels;
+        _layerMasks = from._layerMasks;
+        _bound = from._bound;
+    }
 
     /// Makes the runtime values for the current controller if needed; false without a controller.
     private bool Ready()

@@ -1,7 +1,10 @@
+using Sixshot.Engine.Core;
+
 namespace Sixshot.Engine.Animation;
 
 /// The definition of a character's animation: its parameters and its layers of states. Shared by every
 /// animator that uses it; the runtime values live in each Animator.
+[SharedAsset]
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);

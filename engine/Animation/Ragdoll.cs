@@ -67,13 +67,6 @@ public sealed class Ragdoll : Behaviour
         if (!HasSettled) Simulate(GameClock.DeltaTime);
     }
 
-    protected internal override void OnCopied()
-    {
-        IsFalling = HasSettled = false;
-        _bones = null;
-        _bodies = null;
-    }
-
     /// Starts the collapse now (it also starts by itself when a limb body stops being kinematic).
     public void Fall()
     {

@@ -1,6 +1,9 @@
+using Sixshot.Engine.Core;
+
 namespace Sixshot.Engine.Audio;
 
 /// A mono sound as float samples in -1..1 at a sample rate.
+[SharedAsset]
 public sealed class AudioClip
 {
     public string Name;

@@ -106,12 +106,6 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDeactivate() => Stop();
 
-    protected internal override void OnCopied()
-    {
-        _main = default;
-        _oneShots = new Voice[MaxOneShots];
-    }
-
     private float Speed => MathF.Max(0.01f, MathF.Abs(_pitch));
 
     private Voice Start(AudioClip clip, float volumeScale, bool loop) => new()

@@ -27,14 +27,6 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerExited(Collider other) { }
     protected internal virtual void OnCollisionEntered(Collision collision) { }
 
-    internal void ResetBehaviourState()
-    {
-        Started = false;
-        PendingFirstTick = false;
-        TickSlots = new[] { -1, -1, -1 };
-        Routines = null;
-    }
-
     // ---- timed routines ----
 
     /// Starts a routine; its first step runs now, up to its first wait. Returns null when the object is inactive.
@@ -63,14 +55,6 @@ public abstract class Behaviour : Component
     {
         if (routine == null || routine.Owner != this) return;
         routine.Stop();
-    }
-
-    /// Stops the routines of this behaviour that were started by the given method name.
-    public void StopRoutine(string methodName)
-    {
-        if (Routines == null) return;
-        foreach (var routine in Routines)
-            if (routine.Name == methodName) routine.Stop();
     }
 
     public void StopAllRoutines()

@@ -38,18 +38,12 @@ public abstract class Component
     protected internal virtual void OnDeactivate() { }
     protected internal virtual void OnDestroyed() { }
 
-    /// Called on a copy made by Instantiate, before it becomes part of the scene, to reset runtime state.
-    protected internal virtual void OnCopied() { }
+    /// Sets the flag on a component not yet attached, as a copy is being made.
+    internal void SetEnabledRaw(bool enabled) => _enabled = enabled;
 
-    internal void ResetCopiedState()
-    {
-        Created = false;
-        Live = false;
-        PendingDestroy = false;
-        IsDestroyed = false;
-        if (this is Behaviour behaviour) behaviour.ResetBehaviourState();
-        OnCopied();
-    }
+    /// For the few engine components whose copies need more than their scene data (a figure's bind pose):
+    /// called on a new copy, after its scene data, with its original and the copy being made.
+    internal virtual void CopyStateFrom(Component original, TreeCopy copy) { }
 
     public T GetComponent<T>() where T : class => SceneObject?.GetComponent<T>();
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject?.GetComponentInChildren<T>(includeInactive);

@@ -42,7 +42,9 @@ public sealed class Scene
     {
         if (IsRunning) return;
         IsRunning = true;
-        foreach (var root in _roots.ToArray()) root.RefreshLive();
+        using var roots = new Snapshot<SceneObject>(_roots);
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Scene == this && roots[i].Transform.Parent == null) roots[i].RefreshLive();
     }
 
     // ---- queries ----
@@ -179,8 +181,14 @@ public sealed class Scene
     {
         if (!IsLoaded) return;
         IsUnloading = true;
-        foreach (var root in _roots.ToArray()) root.RefreshLive();
-        foreach (var root in _roots.ToArray()) root.DestroyTreeForUnload();
+        using (var roots = new Snapshot<SceneObject>(_roots))
+        {
+            for (int i = 0; i < roots.Count; i++) roots[i].RefreshLive();
+        }
+        using (var roots = new Snapshot<SceneObject>(_roots))
+        {
+            for (int i = roots.Count - 1; i >= 0; i--) roots[i].DestroyTreeForUnload();
+        }
         Routines.StopAll();
         _destroyQueue.Clear();
         foreach (var feature in _features.Values)

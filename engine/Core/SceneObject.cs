@@ -182,20 +182,32 @@ public sealed class SceneObject
 
     internal void DestroyTreeForUnload() => DestroyTree(this);
 
+    // Children first, last to first, then the object's own components, last to first. The walks go over
+    // snapshots: a callback may move objects, though not into or out of the part already torn down.
     private static void DestroyTree(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var c in obj._components)
+        var transform = obj.Transform;
+        using (var children = transform.SnapshotChildren())
         {
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (children[i].Parent == transform) DestroyTree(children[i].SceneObject);
+        }
+        using var components = new Snapshot<Component>(obj._components);
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             if (c.Created) SafeCall(c, Lifecycle.Destroyed);
             c.IsDestroyed = true;
             if (c is Behaviour b) b.StopAllRoutines();
         }
-        foreach (var child in obj.Transform.Children) DestroyTree(child.SceneObject);
     }
 
-    /// Brings this object and its subtree in line with whether they should now be live.
+    /// Brings this object and its subtree in line with whether they should now be live. Callbacks may add
+    /// components (a component added meanwhile was brought in line by AddComponent; removal waits for the end
+    /// of the frame) and add, remove or re-parent children: the walk goes over a snapshot of the children, and
+    /// a child that left meanwhile was brought in line by its own move.
     internal void RefreshLive()
     {
         bool shouldBeLive = _activeSelf && !IsDestroyed && (Transform.Parent == null
@@ -203,30 +215,19 @@ public sealed class SceneObject
             : Transform.Parent.SceneObject._live);
         if (shouldBeLive == _live) return;
         _live = shouldBeLive;
-        if (shouldBeLive)
+        for (int i = 0; i < _components.Count; i++)
         {
-            for (int i = 0; i < _components.Count; i++)
-            {
-                if (!_live) return; // a callback deactivated us again
-                RefreshComponent(_components[i]);
-            }
-            var children = Transform.Children;
-            for (int i = 0; i < children.Count; i++)
-            {
-                if (!_live) return;
-                children[i].SceneObject.RefreshLive();
-            }
+            if (_live != shouldBeLive) return; // a callback flipped us back; that call did the rest
+            var c = _components[i];
+            RefreshComponent(c);
+            if (!shouldBeLive && c is Behaviour b) b.StopAllRoutines();
         }
-        else
+        var transform = Transform;
+        using var children = transform.SnapshotChildren();
+        for (int i = 0; i < children.Count; i++)
         {
-            for (int i = 0; i < _components.Count; i++)
-            {
-                var c = _components[i];
-                RefreshComponent(c);
-                if (c is Behaviour b) b.StopAllRoutines();
-            }
-            var children = Transform.Children;
-            for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshLive();
+            if (_live != shouldBeLive) return;
+            if (children[i].Parent == transform) children[i].SceneObject.RefreshLive();
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class Transform
     public void SetParent(Transform parent, bool keepWorld = true)
     {
         if (parent == _parent) return;
+        if (SceneObject.IsDestroyed) throw new InvalidOperationException($"cannot move {Name}: it is being destroyed");
+        if (parent != null && parent.SceneObject.IsDestroyed)
+            throw new InvalidOperationException($"cannot move {Name} under {parent.Name}: it is being destroyed");
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"cannot parent {Name} under its own descendant");
         Vector3 worldPosition = Position;
@@ -74,7 +77,9 @@ public sealed class Transform
 
     public void DetachChildren()
     {
-        for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);
+        using var children = SnapshotChildren();
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (children[i]._parent == this) children[i].SetParent(null, true);
     }
 
     public void SetSiblingIndex(int index)
@@ -245,6 +250,9 @@ public sealed class Transform
     // ---- internals ----
 
     internal void RemoveChild(Transform child) => _children.Remove(child);
+
+    /// The children as they are now, for walks whose callbacks may re-parent them.
+    internal Snapshot<Transform> SnapshotChildren() => new(_children);
 
     internal void AttachChildRaw(Transform child)
     {

@@ -11,6 +11,7 @@ namespace Sixshot.Engine.Navigation;
 public sealed class NavAgent : Behaviour
 {
     private const float CornerReached = 0.01f;
+    private const float ArrivalTolerance = 0.01f;
 
     public float Speed = 3.5f;
     public float AngularSpeed = 120f;
@@ -26,9 +27,11 @@ public sealed class NavAgent : Behaviour
     private Vector3 _destination;
 
     /// While stopped the agent keeps its path but does not move.
+    [NotSceneData]
     public bool IsStopped { get; set; }
 
     /// The goal last set; setting it plans a path.
+    [NotSceneData]
     public Vector3 Destination
     {
         get => _destination;
@@ -61,6 +64,10 @@ public sealed class NavAgent : Behaviour
     }
 
     public Vector3 Velocity { get; private set; }
+
+    /// The agent has come as near to its destination as it will: within the stopping distance of its path's
+    /// end (the destination, or the reachable point nearest to it), or it has no path to walk.
+    public bool Arrived => !HasPath || RemainingDistance <= StoppingDistance + ArrivalTolerance;
 
     /// Plans a path to the point; false when the agent stands on no walkable grid. Setting the goal it
     /// already walks to keeps the path (callers may set it every frame).
@@ -100,14 +107,6 @@ public sealed class NavAgent : Behaviour
     }
 
     protected internal override void FrameTick() => Move(GameClock.DeltaTime);
-
-    protected internal override void OnCopied()
-    {
-        _path = new NavPath();
-        _grid = null;
-        _world = null;
-        ResetPath();
-    }
 
     private void Move(float dt)
     {

@@ -22,6 +22,9 @@ public sealed class NavWorld
     /// Where new scenes take their obstacles from; the physics layer's static colliders by default.
     public static INavObstacleSource DefaultSource { get; set; } = new StaticColliderObstacles();
 
+    /// Back to the static colliders as the source of obstacles (EngineState.Reset).
+    internal static void ResetDefaults() => DefaultSource = new StaticColliderObstacles();
+
     public static NavWorld For(Scene scene) => scene?.Feature(s => new NavWorld(s, DefaultSource));
 
     /// Gives a scene a navigation world with its own obstacle source (before anything has used it).

@@ -6,9 +6,18 @@ namespace Sixshot.Engine.Physics;
 /// A box of the given full size, centred on Center, in the object's local axes.
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
-    private Vector3 _builtSize;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into) =>
         into.Add(new BoxShape(Extent(Size.X * scale.X), Extent(Size.Y * scale.Y), Extent(Size.Z * scale.Z)));
@@ -16,7 +25,6 @@ public sealed class BoxCollider : Collider
     internal override float Volume(Vector3 scale) =>
         Extent(Size.X * scale.X) * Extent(Size.Y * scale.Y) * Extent(Size.Z * scale.Z);
 
-    protected override bool SizeChanged() => Size != _builtSize;
-
-    protected override void RememberSize() => _builtSize = Size;
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale) =>
+        Fits(Size * scale) ? null : (nameof(Size), TooLarge(Size * scale));
 }

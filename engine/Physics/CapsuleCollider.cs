@@ -6,12 +6,42 @@ namespace Sixshot.Engine.Physics;
 /// A capsule centred on Center along a local axis (0 = x, 1 = y, 2 = z). Height includes both caps.
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
 
-    private float _builtRadius, _builtHeight;
-    private int _builtDirection;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius.Equals(value)) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (_height.Equals(value)) return;
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if (_direction == value) return;
+            _direction = value;
+            ShapeChanged();
+        }
+    }
 
     private int Axis => Math.Clamp(Direction, 0, 2);
 
@@ -35,21 +65,25 @@ public sealed class CapsuleCollider : Collider
         return MathF.PI * r * r * length + 4f / 3f * MathF.PI * r * r * r;
     }
 
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale)
+    {
+        var (along, across) = AlongAndAcross(scale);
+        if (!Fits(Radius * across)) return (nameof(Radius), TooLarge(Radius * across));
+        return Fits(Height * along) ? null : (nameof(Height), TooLarge(Height * along));
+    }
+
     private (float Radius, float Length) Scaled(Vector3 scale)
     {
-        var s = Vector3.Abs(scale);
-        float along = Axis switch { 0 => s.X, 2 => s.Z, _ => s.Y };
-        float across = Axis switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
+        var (along, across) = AlongAndAcross(scale);
         float radius = Extent(Radius * across);
         return (radius, MathF.Max(0f, Height * along - 2f * radius));
     }
 
-    protected override bool SizeChanged() => Radius != _builtRadius || Height != _builtHeight || Direction != _builtDirection;
-
-    protected override void RememberSize()
+    private (float Along, float Across) AlongAndAcross(Vector3 scale)
     {
-        _builtRadius = Radius;
-        _builtHeight = Height;
-        _builtDirection = Direction;
+        var s = Vector3.Abs(scale);
+        float along = Axis switch { 0 => s.X, 2 => s.Z, _ => s.Y };
+        float across = Axis switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
+        return (along, across);
     }
 }

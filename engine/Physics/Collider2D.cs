@@ -30,12 +30,4 @@ public abstract class Collider2D : Component
     protected internal override void OnDeactivate() => World?.Remove(this);
 
     protected internal override void OnDestroyed() => World?.Remove(this);
-
-    protected internal override void OnCopied()
-    {
-        World = null;
-        Serial = 0;
-        Inside.Clear();
-        InsideSerials.Clear();
-    }
 }

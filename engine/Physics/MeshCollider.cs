@@ -9,13 +9,26 @@ namespace Sixshot.Engine.Physics;
 /// Static level geometry from a triangle mesh, scaled by the transform. Triangles are one-sided: the front
 /// face is the one whose (B−A)×(C−A) points out, as the renderer draws it. A mesh collider never joins a
 /// rigid body, never acts as a trigger and never enters triggers; it still follows its transform. The vertices
-/// are in the object's local space; Center does not move them.
+/// are in the object's local space; Center does not move them. Edits of the mesh itself (its Version) are
+/// picked up before the next step.
 public sealed class MeshCollider : Collider
 {
-    public Mesh Mesh;
-
-    private Mesh _builtMesh;
+    private Mesh _mesh;
     private int _builtMeshVersion;
+
+    public Mesh Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh == value) return;
+            _mesh = value;
+            ShapeChanged();
+        }
+    }
+
+    /// The mesh was edited since the shapes were built from it.
+    internal bool MeshEdited => _mesh != null && _mesh.Version != _builtMeshVersion;
 
     internal override bool CanJoinBody => false;
 
@@ -38,13 +51,15 @@ public sealed class MeshCollider : Collider
 
     internal override float Volume(Vector3 scale) => 0f;
 
-    protected override bool SizeChanged() => Mesh != _builtMesh || (Mesh != null && Mesh.Version != _builtMeshVersion);
-
-    protected override void RememberSize()
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale)
     {
-        _builtMesh = Mesh;
-        _builtMeshVersion = Mesh?.Version ?? 0;
+        if (Mesh == null) return null;
+        foreach (var vertex in Mesh.Vertices)
+            if (!Fits((vertex - Center) * scale)) return (nameof(Mesh), TooLarge((vertex - Center) * scale));
+        return null;
     }
+
+    internal override void ShapesBuilt() => _builtMeshVersion = _mesh?.Version ?? 0;
 
     // Drops whole triangles that name a vertex that does not exist, and says so once.
     private int[] ValidIndices(int[] triangles, int vertexCount)

@@ -9,8 +9,9 @@ namespace Sixshot.Engine.Physics;
 /// hit by rays (overlap queries do report them). A ray that starts inside a collider does not hit it.
 public static class Physics
 {
+    private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
     private static readonly List<Collider> Found = new();
-    private static Vector3 _gravity = new(0f, -9.81f, 0f);
+    private static Vector3 _gravity = DefaultGravity;
 
     /// Gravity of every physics world; setting it also changes the active scene's world.
     public static Vector3 Gravity
@@ -67,6 +68,15 @@ public static class Physics
     {
         CollectBox(centre, halfExtents, rotation, layerMask);
         return CopyFound(results);
+    }
+
+    /// Earth's gravity and no remembered world (EngineState.Reset).
+    internal static void ResetDefaults()
+    {
+        _gravity = DefaultGravity;
+        _lastScene = null;
+        _lastWorld = null;
+        Found.Clear();
     }
 
     /// Applies transforms moved and fields changed by code to the world now, instead of at the next step.

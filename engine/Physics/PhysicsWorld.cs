@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _changedOwner = new();
     private readonly List<Collider> _scratch = new();
     private readonly List<Collider> _adopted = new();
+    private readonly List<Collider> _retriggered = new();
     private readonly ContactTracker _contacts = new();
     private readonly TriggerTracker _triggerTracker;
     private readonly ContactDispatcher _dispatcher = new();
@@ -102,6 +103,13 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkDirty() => _dirty = true;
 
+    /// A collider became or stopped being a trigger: it is registered anew at the next sync.
+    internal void TriggerFlagChanged(Collider collider)
+    {
+        if (!_retriggered.Contains(collider)) _retriggered.Add(collider);
+        _dirty = true;
+    }
+
     /// Brings one body up to date (pose and shapes), for calls on a rigid body between steps.
     internal void Refresh(PhysicsBody body)
     {
@@ -128,25 +136,21 @@ public sealed class PhysicsWorld : IDisposable
         {
             var body = _bodies[i];
             if (body == null) continue;
-            body.Owner?.ApplySettings();
-            foreach (var collider in body.Colliders)
-            {
-                if (collider.TriggerFlagChanged) _scratch.Add(collider);
-                else if (collider.ShapeSettingsChanged) body.ShapesDirty = true;
-            }
+            if (body.Owner == null && body.Colliders[0] is MeshCollider { MeshEdited: true }) body.ShapesDirty = true;
             body.PushPose(_changedOwner);
             if (body.ShapesDirty) body.Rebuild();
         }
-        if (_scratch.Count > 0 || _changedOwner.Count > 0)
+        if (_retriggered.Count > 0 || _changedOwner.Count > 0)
         {
             // A collider that became or stopped being a trigger is a new registration; one that changed
             // rigid body keeps its serial.
-            foreach (var collider in _scratch)
+            foreach (var collider in _retriggered)
             {
+                if (collider.World != this || collider.WantsTrigger == collider.BuiltAsTrigger) continue;
                 RemoveCollider(collider);
                 AddCollider(collider);
             }
-            _scratch.Clear();
+            _retriggered.Clear();
             Rehome(_changedOwner);
             for (int i = 0; i < _bodies.Count; i++)
                 if (_bodies[i] is { ShapesDirty: true } body) body.Rebuild();
@@ -178,7 +182,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var body = collider.FindBody();
         collider.Body = body;
-        collider.RememberSettings();
+        collider.BuiltAsTrigger = collider.WantsTrigger;
         if (collider.BuiltAsTrigger || body == null)
         {
             var holder = CreateBody(null);

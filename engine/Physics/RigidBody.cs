@@ -9,27 +9,83 @@ namespace Sixshot.Engine.Physics;
 /// Makes its object and the colliders at or below it (down to the next rigid body) one simulated body.
 /// The body and the transform stay in sync both ways: the simulation writes the transform after each step,
 /// and moving the transform by code teleports the body. Velocities are world-space, AngularVelocity in
-/// radians per second. Scene-data fields may be changed at run time; they are applied before the next step
-/// and before any call on this component.
+/// radians per second. The settings apply to the simulated body as soon as they are set.
 public sealed class RigidBody : Component
 {
     private const float MinMass = 1e-4f;
 
-    public float Mass = 1f;
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _freezeRotation;
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (_mass.Equals(value)) return;
+            _mass = value;
+            if (Handle is { ShapesDirty: false }) ApplyMass(); // otherwise the rebuild of the shapes applies it
+        }
+    }
 
     /// Moved only by its transform or MovePosition / MoveRotation; pushes simulated bodies, ignores forces.
-    public bool IsKinematic;
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Handle != null) ApplyMotionType(Handle.Native);
+        }
+    }
 
-    public bool UseGravity = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Handle != null) Handle.Native.AffectedByGravity = value;
+        }
+    }
 
     /// Linear velocity lost per second as a fraction (0: none, as flying bricks and cars want).
-    public float Drag;
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = value;
+            ApplyDamping();
+        }
+    }
 
     /// Angular velocity lost per second as a fraction.
-    public float AngularDrag = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = value;
+            ApplyDamping();
+        }
+    }
 
     /// Keeps the body from turning, whatever hits it.
-    public bool FreezeRotation;
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Handle != null) Handle.Native.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+        }
+    }
 
     internal PhysicsWorld World;
     internal PhysicsBody Handle;
@@ -38,9 +94,6 @@ public sealed class RigidBody : Component
     internal List<WheelCollider> StepWheels;
     internal float WheelRestTime;
 
-    private bool _applied;
-    private bool _appliedKinematic, _appliedGravity, _appliedFreeze;
-    private float _appliedMass, _appliedDrag, _appliedAngularDrag;
     private Vector3 _heldVelocity, _heldAngularVelocity;
     private Vector3 _force, _acceleration, _torque, _angularAcceleration;
     private bool _hasMoveTarget, _hasRotationTarget, _kinematicMoving;
@@ -51,6 +104,7 @@ public sealed class RigidBody : Component
 
     // ---- state ----
 
+    [NotSceneData]
     public Vector3 Velocity
     {
         get
@@ -72,6 +126,7 @@ public sealed class RigidBody : Component
     }
 
     /// Radians per second about each world axis.
+    [NotSceneData]
     public Vector3 AngularVelocity
     {
         get
@@ -93,6 +148,7 @@ public sealed class RigidBody : Component
     }
 
     /// The centre of mass in the object's local space: computed from the colliders until set.
+    [NotSceneData]
     public Vector3 CenterOfMass
     {
         get
@@ -276,24 +332,24 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDestroyed() => World?.RemoveBody(this);
 
-    protected internal override void OnCopied()
+    // A centre of mass set by code is a setting too; its getter alone cannot tell, so copies take it here.
+    internal override void CopyStateFrom(Component original, TreeCopy copy)
     {
-        World = null;
-        Handle = null;
-        StepWheels = null;
-        _applied = false;
-        _heldVelocity = _heldAngularVelocity = Vector3.Zero;
-        ClearPending();
-        _wakeRequested = _sleepRequested = false;
+        var from = (RigidBody)original;
+        HasExplicitCenterOfMass = from.HasExplicitCenterOfMass;
+        ExplicitCenterOfMass = from.ExplicitCenterOfMass;
     }
 
     // ---- the world's side ----
 
     internal void OnRegistered()
     {
-        _applied = false;
-        ApplySettings();
         var native = Handle.Native;
+        ApplyMotionType(native);
+        native.AffectedByGravity = _useGravity;
+        ApplyMass();
+        ApplyDamping();
+        native.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (native.MotionType == MotionType.Dynamic)
         {
             native.Velocity = _heldVelocity;
@@ -302,49 +358,32 @@ public sealed class RigidBody : Component
         _heldVelocity = _heldAngularVelocity = Vector3.Zero;
     }
 
-    /// Applies scene-data fields changed since the last call.
-    internal void ApplySettings()
+    private void ApplyMotionType(NativeBody native)
     {
-        var native = Handle?.Native;
-        if (native == null) return;
-        if (!_applied || IsKinematic != _appliedKinematic)
+        if (_isKinematic)
         {
-            _appliedKinematic = IsKinematic;
-            if (IsKinematic)
-            {
-                if (native.MotionType != MotionType.Kinematic) native.MotionType = MotionType.Kinematic;
-                native.Velocity = JVector.Zero;
-                native.AngularVelocity = JVector.Zero;
-            }
-            else if (native.MotionType != MotionType.Dynamic)
-            {
-                native.MotionType = MotionType.Dynamic;
-                Wake(native);
-            }
-            ClearPending();
+            if (native.MotionType != MotionType.Kinematic) native.MotionType = MotionType.Kinematic;
+            native.Velocity = JVector.Zero;
+            native.AngularVelocity = JVector.Zero;
         }
-        if (!_applied || UseGravity != _appliedGravity) native.AffectedByGravity = _appliedGravity = UseGravity;
-        if (!_applied || Mass != _appliedMass) ApplyMass();
-        if (!_applied || Drag != _appliedDrag || AngularDrag != _appliedAngularDrag)
+        else if (native.MotionType != MotionType.Dynamic)
         {
-            _appliedDrag = Drag;
-            _appliedAngularDrag = AngularDrag;
-            native.Damping = (PerStep(Drag), PerStep(AngularDrag));
+            native.MotionType = MotionType.Dynamic;
+            Wake(native);
         }
-        if (!_applied || FreezeRotation != _appliedFreeze)
-        {
-            _appliedFreeze = FreezeRotation;
-            native.AllowedMotion = FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        }
-        _applied = true;
+        ClearPending();
+    }
+
+    private void ApplyDamping()
+    {
+        if (Handle != null) Handle.Native.Damping = (PerStep(_drag), PerStep(_angularDrag));
     }
 
     internal void ApplyMass()
     {
         var native = Handle?.Native;
         if (native == null) return;
-        _appliedMass = Mass;
-        float mass = float.IsFinite(Mass) ? MathF.Max(Mass, MinMass) : 1f;
+        float mass = float.IsFinite(_mass) ? MathF.Max(_mass, MinMass) : 1f;
         try
         {
             native.SetMassInertia(mass);
@@ -410,11 +449,10 @@ public sealed class RigidBody : Component
         return JVector.Transform(local, orientation);
     }
 
-    // The native body, up to date with the fields, the transform and the colliders.
+    // The native body, up to date with the transform and the colliders.
     private NativeBody Native()
     {
         if (Handle == null) return null;
-        ApplySettings();
         World.Refresh(Handle);
         return Handle.Native;
     }

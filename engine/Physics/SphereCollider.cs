@@ -6,9 +6,18 @@ namespace Sixshot.Engine.Physics;
 /// A sphere centred on Center; the radius scales with the largest axis of the transform's scale.
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
 
-    private float _builtRadius;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius.Equals(value)) return;
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into) => into.Add(new SphereShape(ScaledRadius(scale)));
 
@@ -18,10 +27,10 @@ public sealed class SphereCollider : Collider
         return 4f / 3f * MathF.PI * r * r * r;
     }
 
-    private float ScaledRadius(Vector3 scale) =>
-        Extent(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale) =>
+        Fits(Radius * Largest(scale)) ? null : (nameof(Radius), TooLarge(Radius * Largest(scale)));
 
-    protected override bool SizeChanged() => Radius != _builtRadius;
+    private float ScaledRadius(Vector3 scale) => Extent(Radius * Largest(scale));
 
-    protected override void RememberSize() => _builtRadius = Radius;
+    private static float Largest(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 }

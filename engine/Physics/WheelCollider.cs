@@ -31,14 +31,19 @@ public sealed class WheelCollider : Component
     internal float Travel;       // distance from the mount down to the wheel centre
     internal float SpinAngle;    // radians about the axle
     internal float SpinRate;     // radians per second
+    internal Vector3 LastMount;  // where the mount was after the previous step
+    internal bool HasLastMount;
 
     /// Torque at the axle in N·m; negative drives backwards.
+    [NotSceneData]
     public float MotorTorque { get; set; }
 
     /// Braking torque in N·m.
+    [NotSceneData]
     public float BrakeTorque { get; set; }
 
     /// Degrees about the wheel's up axis; positive turns towards +x (right).
+    [NotSceneData]
     public float SteerAngle { get; set; }
 
     public bool IsGrounded { get; internal set; }
@@ -78,6 +83,7 @@ public sealed class WheelCollider : Component
         World = PhysicsWorld.Of(SceneObject.Scene);
         World.AddWheel(this);
         Travel = MathF.Max(SuspensionDistance, 0f);
+        HasLastMount = false;
     }
 
     protected internal override void OnDeactivate()
@@ -89,12 +95,4 @@ public sealed class WheelCollider : Component
     }
 
     protected internal override void OnDestroyed() => OnDeactivate();
-
-    protected internal override void OnCopied()
-    {
-        World = null;
-        Body = null;
-        IsGrounded = false;
-        SpinAngle = SpinRate = 0f;
-    }
 }

@@ -26,22 +26,6 @@ public sealed class Camera : Component
     public CameraClear Clear = CameraClear.Sky;
     public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
 
-    /// A shake of the picture only (camera-local offset in world units, and a tilt in degrees): the view is drawn
-    /// from there, while screen points, rays and the object itself stay where the transform says.
-    public Vector3 ViewOffset;
-    public Vector3 ViewTilt;
-
-    /// Where the view is drawn from: the transform with ViewOffset and ViewTilt applied.
-    public (Vector3 Position, Quaternion Rotation) ViewPose
-    {
-        get
-        {
-            var rotation = Transform.Rotation;
-            if (ViewOffset == Vector3.Zero && ViewTilt == Vector3.Zero) return (Transform.Position, rotation);
-            return (Transform.Position + Vector3.Transform(ViewOffset, rotation), rotation * Euler.ToRotation(ViewTilt));
-        }
-    }
-
     /// The enabled camera tagged "MainCamera" of highest depth in the active scene.
     public static Camera Main => RenderWorld.Active?.MainCamera;
 

@@ -1,9 +1,11 @@
+using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 
 namespace Sixshot.Engine.Rendering;
 
 /// How a surface looks. Materials are shared by reference: changing one changes every renderer that uses it
 /// (use MeshRenderer.InstanceMaterial for a private copy).
+[SharedAsset]
 public sealed class Material
 {
     public string Name = "Material";

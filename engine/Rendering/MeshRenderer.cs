@@ -14,6 +14,7 @@ public sealed class MeshRenderer : Component
     internal int WorldIndex = -1;
 
     /// The material list; slot 0 is the material the mesh is drawn with.
+    [NotSceneData]
     public Material[] Materials
     {
         get => Material == null ? Array.Empty<Material>() : new[] { Material };
@@ -41,12 +42,4 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnActivate() => RenderWorld.Of(SceneObject.Scene).Add(this);
     protected internal override void OnDeactivate() => World?.Remove(this);
-
-    protected internal override void OnCopied()
-    {
-        _filter = null;
-        _instance = null;
-        World = null;
-        WorldIndex = -1;
-    }
 }

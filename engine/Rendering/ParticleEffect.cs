@@ -72,6 +72,9 @@ public sealed class ParticleEffect : Behaviour
     private uint _random;
     private static uint _seedCounter;
 
+    /// Effects made after this draw the same particles as after a fresh start (EngineState.Reset).
+    internal static void ResetSeeds() => _seedCounter = 0;
+
     public int ParticleCount => _count;
 
     /// The live particles, valid until the next tick.
@@ -133,13 +136,6 @@ public sealed class ParticleEffect : Behaviour
         RenderWorld.Of(SceneObject.Scene).Remove(this);
         Stop();
         Clear();
-    }
-
-    protected internal override void OnCopied()
-    {
-        _pool = Array.Empty<Particle>();
-        _count = 0;
-        _emitting = _playing = false;
     }
 
     protected internal override void LateTick() => Step(GameClock.DeltaTime);

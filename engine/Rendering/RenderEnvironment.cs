@@ -3,7 +3,7 @@ using Sixshot.Engine.Maths;
 
 namespace Sixshot.Engine.Rendering;
 
-/// Scene data for RenderSettings: when it becomes active, it writes its values into RenderSettings.
+/// Scene data for the scene's RenderSettings: when it becomes active, it writes its values into them.
 public sealed class RenderEnvironment : Component
 {
     public Color AmbientColor = new(0.42f, 0.45f, 0.52f);
@@ -15,17 +15,17 @@ public sealed class RenderEnvironment : Component
     public Color SkyHorizonColor = new(0.72f, 0.80f, 0.88f);
     public Color SkyGroundColor = new(0.36f, 0.34f, 0.32f);
 
-    protected internal override void OnActivate() => Apply();
+    protected internal override void OnActivate() => WriteTo(RenderSettings.Of(SceneObject.Scene));
 
-    public void Apply()
+    public void WriteTo(RenderSettings settings)
     {
-        RenderSettings.AmbientColor = AmbientColor;
-        RenderSettings.Fog = Fog;
-        RenderSettings.FogColor = FogColor;
-        RenderSettings.FogStart = FogStart;
-        RenderSettings.FogEnd = FogEnd;
-        RenderSettings.SkyTopColor = SkyTopColor;
-        RenderSettings.SkyHorizonColor = SkyHorizonColor;
-        RenderSettings.SkyGroundColor = SkyGroundColor;
+        settings.AmbientColor = AmbientColor;
+        settings.Fog = Fog;
+        settings.FogColor = FogColor;
+        settings.FogStart = FogStart;
+        settings.FogEnd = FogEnd;
+        settings.SkyTopColor = SkyTopColor;
+        settings.SkyHorizonColor = SkyHorizonColor;
+        settings.SkyGroundColor = SkyGroundColor;
     }
 }

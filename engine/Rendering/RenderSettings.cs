@@ -1,22 +1,24 @@
+using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 
 namespace Sixshot.Engine.Rendering;
 
-/// Scene-wide look: ambient light, distance fog (linear from FogStart to FogEnd) and the sky gradient.
-/// A scene sets them with a RenderEnvironment component; they stay until something sets them again.
-public static class RenderSettings
+/// The look of one scene: ambient light, distance fog (linear from FogStart to FogEnd) and the sky gradient.
+/// Each scene has its own, starting from the defaults of a new RenderEnvironment; a RenderEnvironment
+/// component writes its values when it becomes active. The renderer reads the settings of the scene it draws.
+public sealed class RenderSettings
 {
-    public static Color AmbientColor;
-    public static bool Fog;
-    public static Color FogColor;
-    public static float FogStart;
-    public static float FogEnd;
-    public static Color SkyTopColor;
-    public static Color SkyHorizonColor;
-    public static Color SkyGroundColor;
+    public Color AmbientColor;
+    public bool Fog;
+    public Color FogColor;
+    public float FogStart;
+    public float FogEnd;
+    public Color SkyTopColor;
+    public Color SkyHorizonColor;
+    public Color SkyGroundColor;
 
-    static RenderSettings() => Reset();
+    public RenderSettings() => new RenderEnvironment().WriteTo(this);
 
-    /// Back to the defaults, those of a new RenderEnvironment.
-    public static void Reset() => new RenderEnvironment().Apply();
+    /// The settings of a scene, made with the defaults on first use.
+    public static RenderSettings Of(Scene scene) => scene.Feature(static _ => new RenderSettings());
 }

@@ -10,6 +10,7 @@ public enum TextureWrap { Repeat, Clamp }
 /// A picture of Width x Height pixels. Pixel (x, y) is element x + y * Width, row 0 at the bottom.
 /// Change pixels, then call Apply so the renderer uploads the new version: Apply() for the whole picture,
 /// Apply(area) when only that rectangle changed (the renderer then sends just the changed part).
+[SharedAsset]
 public sealed class Texture
 {
     public const int MaxSize = 8192;

@@ -10,6 +10,4 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (Interactable && IsActiveAndEnabled) OnClick.Invoke(eventData);
     }
-
-    protected internal override void OnCopied() => OnClick?.ForgetListeners();
 }

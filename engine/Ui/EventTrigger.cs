@@ -53,9 +53,4 @@ public sealed class EventTrigger : Core.Component,
             if (entry != null && entry.Event == type) entry.Callback?.Invoke(eventData);
         }
     }
-
-    protected internal override void OnCopied()
-    {
-        foreach (var entry in Entries) entry?.Callback?.ForgetListeners();
-    }
 }

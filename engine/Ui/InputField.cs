@@ -89,10 +89,4 @@ public sealed class InputField : Selectable
         base.OnDeactivate();
         if (_focused) Unfocus();
     }
-
-    protected internal override void OnCopied()
-    {
-        _focused = false;
-        OnSubmit?.ForgetListeners();
-    }
 }

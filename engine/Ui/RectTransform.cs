@@ -63,6 +63,7 @@ public sealed class RectTransform : Component
     }
 
     /// Screen pixels (origin bottom-left) of the pivot. Setting it moves the widget there.
+    [NotSceneData]
     public Vector2 Position
     {
         get

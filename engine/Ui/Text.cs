@@ -32,8 +32,6 @@ public sealed class Text : Graphic
             return _runs;
         }
     }
-
-    protected internal override void OnCopied() => _parsedContent = null;
 }
 
 public enum TextAlign

@@ -61,6 +61,7 @@ public class ShootingAI : Behaviour
     public bool ShouldOnlyStrafe;
     public float MovingSpeed = 2f;
     public float StrafingSpeed = 2f;
+    private Routine _strafing;
 
     protected override void FirstTick()
     {
@@ -73,71 +74,94 @@ public class ShootingAI : Behaviour
     protected override void FrameTick()
     {
         float dt = GameClock.DeltaTime;
-
-        // Death.
         if (!(MyHealth > 0f))
         {
-            if (IsDie) return;
-            SceneObject.Tag = Tags.Untagged;
-            GameManager.ins?.UpdateEnemy();
-            StopRoutine(nameof(StrafeNow));
-            Tween.Kill(Transform);
-            MuzzleFlash?.SetActive(false);
-            if (AnimatorComponent != null) AnimatorComponent.Enabled = false;
-            IsDie = true;
-            StartRoutine(nameof(DestroyTimer));
+            Die();
             return;
         }
+        if (!Notice()) return;
+        if (!StartCombat && !Approach(dt)) return;
+        Combat(dt);
+    }
 
-        // Notice: distance alone, no line of sight.
-        if (!CanSeePlayer)
+    /// Death, handled once: untagged and reported, no more strafing or moving, the flash off, the body no
+    /// longer animated, and removed 4 seconds later.
+    private void Die()
+    {
+        if (IsDie) return;
+        SceneObject.Tag = Tags.Untagged;
+        GameManager.ins?.UpdateEnemy();
+        StopRoutine(_strafing);
+        Tween.Kill(Transform);
+        MuzzleFlash?.SetActive(false);
+        if (AnimatorComponent != null) AnimatorComponent.Enabled = false;
+        IsDie = true;
+        StartRoutine(DestroyTimer());
+    }
+
+    /// Notices the agent by distance alone, no line of sight; false while the agent is farther away.
+    private bool Notice()
+    {
+        if (CanSeePlayer) return true;
+        if (MyPlayer == null) return false;
+        float distance = Vector3.Distance(Transform.Position, MyPlayer.Transform.Position);
+        DebugDistance = distance;
+        if (distance <= DistanceToCheckWithPlayer) CanSeePlayer = true;
+        return CanSeePlayer;
+    }
+
+    /// Sprints toward the cover point for MovingDuration seconds; true once combat begins, in this tick.
+    private bool Approach(float dt)
+    {
+        Timer += dt;
+        SceneObject turnTarget;
+        if (Timer > MovingDuration)
         {
-            if (MyPlayer == null) return;
-            float distance = Vector3.Distance(Transform.Position, MyPlayer.Transform.Position);
-            DebugDistance = distance;
-            if (distance <= DistanceToCheckWithPlayer) CanSeePlayer = true;
-            else return;
+            SetBool(SprintParametre, false);
+            Timer = 0f;
+            StartCombat = true;
+            turnTarget = MyPlayer;
         }
-
-        // Approach.
-        if (!StartCombat)
+        else
         {
-            Timer += dt;
-            SceneObject turnTarget;
-            if (Timer > MovingDuration)
-            {
-                SetBool(SprintParametre, false);
-                Timer = 0f;
-                StartCombat = true;
-                turnTarget = MyPlayer;
-            }
-            else
-            {
-                SetBool(SprintParametre, true);
-                turnTarget = MoveToPoint;
-            }
-            TurnToward(turnTarget);
-            if (!MoveCheck)
-            {
-                if (MoveToPoint != null) Tween.Move(Transform, MoveToPoint.Transform.Position, MovingDuration).SpeedBased(MovingSpeed);
-                MoveCheck = true;
-            }
-            if (!StartCombat) return;
+            SetBool(SprintParametre, true);
+            turnTarget = MoveToPoint;
         }
+        TurnToward(turnTarget);
+        if (!MoveCheck)
+        {
+            if (MoveToPoint != null) Tween.Move(Transform, MoveToPoint.Transform.Position, MovingDuration).SpeedBased(MovingSpeed);
+            MoveCheck = true;
+        }
+        return StartCombat;
+    }
 
-        // Combat.
+    /// Faces the agent, then fights in strafe mode (no cover, or the cover blown up) or from cover.
+    private void Combat(float dt)
+    {
         if (ShouldRotateTowardsPlayer) TurnToward(MyPlayer);
         if (ShouldOnlyStrafe || (CoverScript != null && CoverScript.IsBoom))
         {
             OnlyStrafe();
             return;
         }
+        FaceFromCover(dt);
+        HideOrFire(dt);
+    }
+
+    /// In cover: turns to the cover point's rotation, or toward the agent (a second time this tick).
+    private void FaceFromCover(float dt)
+    {
         if (CopyMovePointRotation)
         {
             if (MoveToPoint != null) LevelTurn.BlendToward(Transform, MoveToPoint.Transform.Rotation, RotationDamping, dt);
         }
         else TurnToward(MyPlayer);
+    }
 
+    /// In cover: fires for TimeToHideAfterShoot seconds, then hides for TimeToShootAfterHide seconds.
+    private void HideOrFire(float dt)
+    {
         Timer += dt;
         if (CanShoot)
         {
@@ -173,7 +197,7 @@ public class ShootingAI : Behaviour
                 SetBool(StandShootParametre, true);
                 DoOnce = true;
             }
-            StartRoutine(nameof(StrafeNow));
+            _strafing = StartRoutine(StrafeNow());
             CanStrafe = true;
         }
         MuzzleFlashStep(GameClock.DeltaTime);
@@ -224,12 +248,7 @@ public class ShootingAI : Behaviour
     /// Shows the head-hit pop-up on the first canvas.
     public void OnHeadShot()
     {
-        if (InfoTemplate == null) return;
-        var canvas = Canvas.First(SceneObject.Scene);
-        var info = SceneObject.Instantiate(InfoTemplate, canvas?.Transform);
-        TextToDisplay = info.GetComponentInChildren<Text>();
-        SceneObject.Destroy(info, 1.1f);
-        Tween.MoveLocalY(info.Transform, 0.2f, 1f);
+        if (InfoTemplate != null) TextToDisplay = HeadShotPopup.Show(SceneObject, InfoTemplate);
     }
 
     /// The gunman's fire: the flash is dark for T and lit for T; every PlayerHealthReduceChecks-th lit

@@ -17,6 +17,14 @@ internal sealed class PadSteering
 
     private Vector2 _pressPoint;
 
+    /// The agent's camera while the touch pad shows and the agent lives (a stop station's fight), else null.
+    public static Transform FightingCamera(GameManager manager)
+    {
+        var pad = manager.TouchPad;
+        var agent = PlayerScript.instance;
+        return pad != null && pad.ActiveInHierarchy && agent is { IsDie: false } ? agent.FpsCamera : null;
+    }
+
     /// One frame of steering; returns the remaining angle error in degrees (yaw, pitch), or null when the
     /// view cannot be turned (no look control, no pad rectangle).
     public Vector2? Steer(SceneObject pad, BotHand hand, InputState input, Vector3 point)

@@ -10,8 +10,7 @@ namespace Sixshot.Game.Flow;
 
 /// What the player is told in a fight, beyond the rules: a red flash at the screen's edge and an arrow toward
 /// the shooter while the agent is hurt, a marker around the crosshair for a body hit, sounds for hits, head
-/// shots and being hurt, the count of gunmen still to down at a stop, and a short shake of the view at an
-/// explosion. Nothing here changes the fight.
+/// shots and being hurt, and the count of gunmen still to down at a stop. Nothing here changes the fight.
 public class CombatFeedback : Behaviour
 {
     public static CombatFeedback ins;
@@ -28,11 +27,6 @@ public class CombatFeedback : Behaviour
     /// Seconds the edge flash and the arrow take to fade after the last hurt; seconds a hit marker shows.
     public float FlashSeconds = 0.7f;
     public float MarkerSeconds = 0.16f;
-
-    /// Most of the view's shake at an explosion next to the agent (metres of offset), and how far away one is still felt.
-    public float ShakeStrength = 0.08f;
-    public float ShakeRange = 35f;
-    public float ShakeSeconds = 0.45f;
 
     private float _flash;
     private float _marker;
@@ -73,15 +67,6 @@ public class CombatFeedback : Behaviour
 
     /// A shot of the agent's struck a gunman's head.
     public void HeadShot() => HeadShotSound?.PlayOneShot(HeadShotSound.Clip);
-
-    /// Something blew up at the point: the view shakes, the more the nearer.
-    public void Explosion(Vector3 at)
-    {
-        var camera = PlayerScript.instance?.FpsCamera;
-        if (camera == null) return;
-        float nearness = 1f - Vector3.Distance(camera.Position, at) / ShakeRange;
-        if (nearness > 0f) CameraShake.instance?.Shake(ShakeStrength * nearness, ShakeSeconds);
-    }
 
     protected override void FrameTick()
     {

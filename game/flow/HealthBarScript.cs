@@ -12,6 +12,7 @@ public class HealthBarScript : Behaviour
     public Image HealthBarImage;
 
     /// The maximum the bar maps from.
+    [NotSceneData]
     public float Maxvalue { get; set; }
 
     public float Value { set => fillamount = FractionOf(value); }

@@ -1,3 +1,4 @@
+using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 
 namespace Sixshot.Game.Flow;
@@ -11,6 +12,7 @@ public class Stat
     public float CurrentHealth;
 
     /// The current value, kept within 0 and the maximum; writing it retargets the bar.
+    [NotSceneData]
     public float Curvalue
     {
         get => CurrentHealth;
@@ -21,6 +23,7 @@ public class Stat
         }
     }
 
+    [NotSceneData]
     public float Maxvalue
     {
         get => MaxHealth;

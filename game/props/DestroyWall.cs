@@ -26,7 +26,6 @@ public class DestroyWall : Behaviour
         GameManager.ins.UpdateEnemy();
         ScatterBricks();
         IsBoom = true;
-        CombatFeedback.ins?.Explosion(Transform.Position);
     }
 
     // Development shortcut: space scatters the bricks without counting as an explosion.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixshot.Desktop.Hosting;
 using Sixshot.Desktop.Rendering;
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Maths;
@@ -40,20 +41,12 @@ public class RenderSmokeTests : IClassFixture<RenderWindow>, IDisposable
     public RenderSmokeTests(RenderWindow window)
     {
         _window = window;
-        SceneManager.Reset();
-        GameLoop.ResetClock();
-        RenderSettings.Reset();
-        InputState.Reset();
+        EngineState.Reset();
         InputState.Current.ScreenSize = new Vector2(RenderWindow.Width, RenderWindow.Height);
         SceneManager.StartEmpty("Smoke");
     }
 
-    public void Dispose()
-    {
-        SceneManager.Reset();
-        RenderSettings.Reset();
-        InputState.Reset();
-    }
+    public void Dispose() => EngineState.Reset();
 
     private static Camera MakeCamera(Vector3 position, Vector3 lookAt, float depth = 0)
     {

@@ -10,11 +10,11 @@ public sealed class HeadlessGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public HeadlessGame(string sceneName = "Test")
+    /// A fresh engine (EngineState.Reset, seeded when a seed is given) running an empty scene.
+    public HeadlessGame(string sceneName = "Test", int? seed = null)
     {
         GameAssets.Register();
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset(seed);
         Loop = StandardLoop.Create();
         Scene = SceneManager.StartEmpty(sceneName);
     }
@@ -47,9 +47,5 @@ public sealed class HeadlessGame : IDisposable
         return condition();
     }
 
-    public void Dispose()
-    {
-        SceneManager.Reset();
-        GameClock.TimeScale = 1f;
-    }
+    public void Dispose() => EngineState.Reset();
 }

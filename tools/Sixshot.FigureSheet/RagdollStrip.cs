@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine;
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Physics;
@@ -17,8 +18,7 @@ internal static class RagdollStrip
         using var stage = new Stage(Times.Length, 1, 300, 380, 34, scale: 2);
         for (int i = 0; i < Times.Length; i++)
         {
-            SceneManager.Reset();
-            GameLoop.ResetClock();
+            EngineState.Reset();
             var loop = new GameLoop { Physics = new PhysicsStepper() };
             var scene = SceneManager.StartEmpty("Ragdoll");
             var ground = new SceneObject("Ground", scene);

@@ -1,3 +1,5 @@
+using Sixshot.Engine.Core;
+
 namespace Sixshot.Engine.Content;
 
 /// Turns the text of an asset field into the asset. `request.Value` is what the file wrote; report problems
@@ -11,7 +13,12 @@ public static class ContentAssets
     private static readonly Dictionary<Type, AssetResolver> Resolvers = new();
     private static readonly Dictionary<string, Type> YamlFolders = new(StringComparer.Ordinal);
 
-    public static void Register(Type assetType, AssetResolver resolver) => Resolvers[assetType] = resolver;
+    /// Registers the resolver of an asset type; copies of objects share such assets (SceneData.IsSharedAsset).
+    public static void Register(Type assetType, AssetResolver resolver)
+    {
+        Resolvers[assetType] = resolver;
+        SceneData.DeclareSharedAsset(assetType);
+    }
 
     public static void Register<T>(Func<AssetRequest, T> resolve) where T : class => Register(typeof(T), request => resolve(request));
 

@@ -26,8 +26,7 @@ internal sealed class BindableMember
     }
 }
 
-/// The writable members of each type, by name, worked out once per type. Members of Component and
-/// Behaviour themselves (Enabled, Tag, ...) are not fields of the file.
+/// The members content can write on each type, by name: the scene data of the type (SceneData.MembersOf).
 internal static class BindableMembers
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, BindableMember>> Plans = new();
@@ -37,21 +36,8 @@ internal static class BindableMembers
     private static Dictionary<string, BindableMember> Plan(Type type)
     {
         var members = new Dictionary<string, BindableMember>(StringComparer.Ordinal);
-        for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType) && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
-        {
-            const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
-            foreach (var field in t.GetFields(declared))
-            {
-                if (field.IsInitOnly || field.IsLiteral || field.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                members.TryAdd(field.Name, new BindableMember(field));
-            }
-            foreach (var property in t.GetProperties(declared))
-            {
-                if (property.GetIndexParameters().Length > 0) continue;
-                if (property.GetMethod is not { IsPublic: true } || property.SetMethod is not { IsPublic: true }) continue;
-                members.TryAdd(property.Name, new BindableMember(property));
-            }
-        }
+        foreach (var member in SceneData.MembersOf(type))
+            members.Add(member.Name, member is FieldInfo field ? new BindableMember(field) : new BindableMember((PropertyInfo)member));
         return members;
     }
 }

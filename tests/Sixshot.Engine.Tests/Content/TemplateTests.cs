@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Maths;
+using Sixshot.Engine.Rendering;
 using Sixshot.TestHost;
 
 namespace Sixshot.Engine.Tests.Content;
@@ -93,6 +95,32 @@ public class TemplateTests
         Assert.Null(muzzleB.GetComponent<Marker>());
         Assert.Equal("Gun", b.Transform.Find("Body/Gun").SceneObject.Tag);
         Assert.NotSame(a.GetComponent<Gadget>().Health, b.GetComponent<Gadget>().Health);
+    }
+
+    [Fact]
+    public void AnInstanceRecolouringAMaterialLeavesTheTemplateAndTheOtherCopiesAlone()
+    {
+        using var folder = new ContentFolder()
+            .Write("prefabs/House.yaml", """
+                format: 1
+                name: House
+                children:
+                  - name: Walls
+                    components: [{ type: MeshRenderer, Material: { Color: [1, 0, 0] } }]
+                """)
+            .Write("scenes/Test.yaml", """
+                format: 1
+                objects:
+                  - { template: prefabs/House.yaml, name: Blue, overrides: { Walls: { components: [{ type: MeshRenderer, Material: { Color: [0, 0, 1] } }] } } }
+                  - { template: prefabs/House.yaml, name: Plain }
+                  - { template: prefabs/House.yaml, name: Green, overrides: { Walls: { components: [{ type: MeshRenderer, Material: { Color: [0, 1, 0] } }] } } }
+                """);
+        var scene = folder.Scene();
+        Color Walls(string house) => scene.Find($"{house}/Walls").GetComponent<MeshRenderer>().Material.Color;
+
+        Assert.Equal(new Color(0, 0, 1), Walls("Blue"));
+        Assert.Equal(new Color(1, 0, 0), Walls("Plain"));
+        Assert.Equal(new Color(0, 1, 0), Walls("Green"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Sixshot.Engine;
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Tests.Core;
@@ -25,8 +26,7 @@ public class FramePhaseTests
     [Fact]
     public void StagesRunAtTheirPhasesAndTheSceneLoadWaitsForTheDrawing()
     {
-        SceneManager.Reset();
-        GameLoop.ResetClock();
+        EngineState.Reset();
         var log = new List<string>();
         SceneManager.Register("First", (name, index) => new Scene(name, index));
         SceneManager.Register("Next", (name, index) => new Scene(name, index));

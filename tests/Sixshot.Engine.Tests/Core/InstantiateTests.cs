@@ -1,5 +1,7 @@
 using System.Numerics;
+using Sixshot.Engine.Audio;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Physics;
 using Sixshot.TestHost;
 
 namespace Sixshot.Engine.Tests.Core;
@@ -77,5 +79,35 @@ public class InstantiateTests
         Assert.Equal(2, copy.GetComponent<Linker>().CreateCount);
         Assert.Equal(1, linker.CreateCount);
         Assert.Equal(2, game.Scene.FindComponents<Linker>().Length);
+    }
+
+    [Fact]
+    public void ACopyOfALiveObjectKeepsTheSettingsOfItsEngineComponents()
+    {
+        using var game = new HeadlessGame();
+        var source = new SceneObject("crate");
+        var body = source.AddComponent<RigidBody>();
+        body.Mass = 3f;
+        body.IsKinematic = true;
+        body.Drag = 0.5f;
+        body.FreezeRotation = true;
+        body.CenterOfMass = new Vector3(0, -0.5f, 0);
+        var box = source.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 1, 1);
+        box.Center = Vector3.UnitY;
+        box.IsTrigger = true;
+        var sound = source.AddComponent<AudioSource>();
+        sound.Volume = 0.25f;
+        sound.Pitch = 1.5f;
+        sound.Enabled = false;
+        game.Frames(1);
+
+        var copy = SceneObject.Instantiate(source);
+        var (copiedBody, copiedBox, copiedSound) = (copy.GetComponent<RigidBody>(), copy.GetComponent<BoxCollider>(), copy.GetComponent<AudioSource>());
+
+        Assert.Equal((3f, true, 0.5f, true), (copiedBody.Mass, copiedBody.IsKinematic, copiedBody.Drag, copiedBody.FreezeRotation));
+        Assert.Equal(new Vector3(0, -0.5f, 0), copiedBody.CenterOfMass);
+        Assert.Equal((new Vector3(2, 1, 1), Vector3.UnitY, true), (copiedBox.Size, copiedBox.Center, copiedBox.IsTrigger));
+        Assert.Equal((0.25f, 1.5f, false), (copiedSound.Volume, copiedSound.Pitch, copiedSound.Enabled));
     }
 }

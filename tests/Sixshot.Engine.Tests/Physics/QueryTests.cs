@@ -143,6 +143,28 @@ public class QueryTests
         Assert.Equal(2, Physics.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 2f, new Collider[2]));
     }
 
+    public static TheoryData<string, Action<BoxCollider>, float?> SettingCases() => new()
+    {
+        { "centre moved", box => box.Center = new Vector3(0, 0, 2), 5.5f },
+        { "size grown", box => box.Size = new Vector3(1, 1, 3), 2.5f },
+        { "made a trigger", box => box.IsTrigger = true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingCases))]
+    public void AChangedColliderSettingIsSeenByTheVeryNextQuery(string change, Action<BoxCollider> apply, float? distance)
+    {
+        using var game = new HeadlessGame();
+        var box = PhysicsScene.Box("crate", new Vector3(0, 0, 4)).GetComponent<BoxCollider>();
+        game.Frames(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit), change);
+
+        apply(box);
+
+        Assert.Equal(distance != null, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        if (distance is float expected) Assert.Equal(expected, hit.Distance, 3);
+    }
+
     [Fact]
     public void FieldChangesAndNewParentsAreAppliedBeforeTheNextQuery()
     {

@@ -190,6 +190,31 @@ public class GunmanTests
     }
 
     [Fact]
+    public void AGunmanKilledMidStrafeStopsWhereHeFalls()
+    {
+        using var fight = new Gunfight();
+        var gunman = fight.Gunman(Post, Cover, g =>
+        {
+            g.ShouldOnlyStrafe = true;
+            g.StayTime = 0.2f;
+            g.StrafeTime = 1f;
+            g.StrafingSpeed = 1f;
+        });
+        gunman.StrafePointRoot = fight.StrafePoints(new[] { (new Vector3(-3, 0, 20), false), (new Vector3(3, 0, 20), true) });
+        fight.Start();
+        Assert.True(fight.Game.RunUntil(() => Param(gunman, Gunfight.StrafeRight) || Param(gunman, Gunfight.StrafeLeft), 1f));
+        fight.Game.Seconds(0.3f);
+
+        gunman.MyHealth = 0f;
+        fight.Game.Frames(1);
+        var fallen = gunman.Transform.Position;
+        fight.Game.Seconds(2f);
+
+        Assert.Equal(fallen, gunman.Transform.Position);
+        Assert.False(Param(gunman, Gunfight.StandShoot)); // the strafe never finished
+    }
+
+    [Fact]
     public void HeadShotPopUpRisesOnTheFirstCanvasAndGoesAfterASecond()
     {
         using var fight = new Gunfight();
