@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Player;
@@ -7,7 +8,7 @@ namespace Sixshot.Game.Flow;
 
 /// A first level's lesson: while the touch pad shows at the first stop, a finger glides to and fro over it to
 /// show the drag, until the player has turned the view by TurnToLearn degrees or the first gunman is down.
-public class DragHint : Behaviour
+public class DragHint : Behaviour, ISceneDataRules
 {
     public SceneObject Hint;
     public RectTransform Finger;
@@ -46,6 +47,13 @@ public class DragHint : Behaviour
         if (!show || Finger == null) return;
         float phase = (float)(GameClock.Time % Period) / Period;
         Finger.AnchoredPosition = _rest + new Vector2(MathF.Sin(phase * MathF.Tau) * Travel, 0f);
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        check.Linked(nameof(Hint), Hint, "the lesson shows and hides it");
+        // The swing's phase divides by the period.
+        check.InRange(nameof(Period), Period, 0.1f, 60f, "seconds of one swing of the finger");
     }
 
     private float Turned(PlayerScript agent)

@@ -1,3 +1,4 @@
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
@@ -7,22 +8,16 @@ namespace Sixshot.Game.Flow;
 /// The pause: Escape (or the pad's Start button, or the window losing focus) stops game time and shows the
 /// pause screen with Resume, Settings and Quit; Escape again resumes (from the settings screen it goes back to
 /// the pause screen). The time scale is left alone, so a slow motion goes on where it stood.
-public class PauseMenu : Behaviour
+public class PauseMenu : Behaviour, ISceneDataRules
 {
     public SceneObject PauseScreen;
     public SceneObject SettingsScreen;
 
     private bool _wasFocused = true;
 
-    public static PauseMenu ins;
-
     public bool IsPaused => GameClock.Paused;
 
-    protected override void OnCreate()
-    {
-        ins = this;
-        GameClock.Paused = false;
-    }
+    protected override void OnCreate() => GameClock.Paused = false;
 
     protected override void FrameTick()
     {
@@ -70,12 +65,11 @@ public class PauseMenu : Behaviour
         PauseScreen?.SetActive(true);
     }
 
+    /// Time stands still while paused: the player must see why, and the way out.
+    public void CheckSceneData(SceneDataCheck check) => check.Linked(nameof(PauseScreen), PauseScreen, "the pause shows it while game time stands still");
+
     /// Ends the program (progress is saved as it is made, so nothing is lost).
     public void Quit() => Application.Quit();
 
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-        GameClock.Paused = false;
-    }
+    protected override void OnDestroyed() => GameClock.Paused = false;
 }
