@@ -1,4 +1,5 @@
 using Sixshot.Desktop.Scenes;
+using Sixshot.Desktop.Settings;
 using Sixshot.Engine;
 using Sixshot.Engine.Analytics;
 using Sixshot.Engine.Content;
@@ -13,25 +14,35 @@ namespace Sixshot.Desktop;
 
 /// One run of the game, wired from the command line: the random seed, the data directory with the save
 /// store and analytics, every scene of content/ (plus the renderer's showcase), and the loop with the
-/// engine's stages, the outcome lines and, when asked, the autoplay bot. Never touches raylib.
-public sealed class GameSession
+/// engine's stages, the outcome lines and, when asked, the autoplay bot; and the player's settings (kept in
+/// settings.json until the session is disposed). Never touches raylib.
+public sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions _options;
 
-    private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes)
+    private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes, SettingsKeeper settings)
     {
         _options = options;
         StartScene = startScene;
         Loop = loop;
         Outcomes = outcomes;
+        Settings = settings;
     }
 
     public string StartScene { get; }
     public GameLoop Loop { get; }
     public OutcomeReporter Outcomes { get; }
+    public SettingsKeeper Settings { get; }
 
-    /// True once the run has what it asked for (--until-outcome and an outcome was printed).
-    public bool Finished => _options.UntilOutcome && Outcomes.Outcomes > 0;
+    /// True once the run has what it asked for (--until-outcome and an outcome was printed), or the game or
+    /// the system asked to quit.
+    public bool Finished => (_options.UntilOutcome && Outcomes.Outcomes > 0) || Application.IsQuitting;
+
+    /// Saves settings still waiting to be written.
+    public void Dispose() => Settings.Dispose();
+
+    /// The scene that was loaded with content errors (and so is empty), or null.
+    public string FailedScene { get; private set; }
 
     /// Sets everything up; returns null after saying why when the run cannot start.
     public static GameSession Create(LaunchOptions options, TextWriter output, TextWriter error)
@@ -46,13 +57,16 @@ public sealed class GameSession
         string start = RegisterScenes(library, options, error);
         if (start == null) return null;
         GameManager.ChosenLevel = options.Level;
+        var settings = new SettingsKeeper(SettingsFile.PathFor(options.DataDirectory));
 
         var outcomes = new OutcomeReporter(Analytics.Sink, output);
         Analytics.Sink = outcomes;
         var loop = StandardLoop.Create();
         loop.Add(FramePhase.EndOfFrame, outcomes);
         if (options.Autoplay is AutoplayMode mode) loop.Add(FramePhase.Input, new AutoplayBot(mode));
-        return new GameSession(options, start, loop, outcomes);
+        var session = new GameSession(options, start, loop, outcomes, settings);
+        library.SceneFailed += name => session.FailedScene ??= name;
+        return session;
     }
 
     /// Whether the host should fill the input from the mouse and keyboard (not while the bot plays).
@@ -88,12 +102,16 @@ public sealed class GameSession
             else DataDirectory.UseDefault();
             if (options.Level is int level)
             {
-                // Playing a chosen level leaves the saved progress alone.
-                PersistentStore.UseMemory();
+                // Trying a chosen level leaves the player's progress and records as they were.
+                PersistentStore.UseMemory(SaveKeys.Rules);
                 PersistentStore.SetInt(SaveKeys.Level, level);
+                Analytics.Sink = new MemoryAnalytics();
             }
-            else PersistentStore.OpenInDataDirectory();
-            Analytics.UseDataDirectory();
+            else
+            {
+                PersistentStore.OpenInDataDirectory(SaveKeys.Rules);
+                Analytics.UseDataDirectory();
+            }
             return true;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
@@ -132,7 +150,8 @@ public sealed class GameSession
         foreach (var problem in library.RegisterScenes()) error.WriteLine(library.Describe(problem));
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
 
-        string start = options.Scene ?? library.Order?.Startup;
+        // A chosen level starts straight in the game scene (build index 0); other runs open at the start-up scene.
+        string start = options.Scene ?? (options.Level != null ? library.Order?.Scenes.FirstOrDefault() : library.Order?.Startup);
         if (start != null && SceneManager.HasScene(start)) return start;
         error.WriteLine(start == null ? "sixshot: the content has no scene to start with" : $"sixshot: no scene named '{start}'");
         return null;

@@ -11,6 +11,7 @@ namespace Sixshot.Engine.Navigation;
 public sealed class NavAgent : Behaviour
 {
     private const float CornerReached = 0.01f;
+    private const float ArrivalTolerance = 0.01f;
 
     public float Speed = 3.5f;
     public float AngularSpeed = 120f;
@@ -63,6 +64,10 @@ public sealed class NavAgent : Behaviour
     }
 
     public Vector3 Velocity { get; private set; }
+
+    /// The agent has come as near to its destination as it will: within the stopping distance of its path's
+    /// end (the destination, or the reachable point nearest to it), or it has no path to walk.
+    public bool Arrived => !HasPath || RemainingDistance <= StoppingDistance + ArrivalTolerance;
 
     /// Plans a path to the point; false when the agent stands on no walkable grid. Setting the goal it
     /// already walks to keeps the path (callers may set it every frame).

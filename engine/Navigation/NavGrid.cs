@@ -136,6 +136,46 @@ public sealed class NavGrid
         }
     }
 
+    /// Walking distances in metres from the walkable cell nearest to `origin` to every cell, over the same
+    /// eight-way steps as paths (cells it cannot reach get +infinity). `distances` holds Width x Depth values,
+    /// row by row (index z * Width + x). False when no walkable cell is near the origin.
+    public bool DistancesFrom(Vector3 origin, float[] distances)
+    {
+        if (distances.Length < Width * Depth) throw new ArgumentException($"needs {Width * Depth} values, has {distances.Length}", nameof(distances));
+        Array.Fill(distances, float.PositiveInfinity);
+        int start = NearestWalkableCell(origin);
+        if (start < 0) return false;
+        int search = ++_search;
+        _open.Clear();
+        distances[start] = 0f;
+        _open.Push(start, 0f);
+        while (_open.Count > 0)
+        {
+            int cell = _open.Pop();
+            if (_closed[cell] == search) continue;
+            _closed[cell] = search;
+            int cx = cell % Width, cz = cell / Width;
+            for (int i = 0; i < 8; i++)
+            {
+                int nx = cx + StepX[i], nz = cz + StepZ[i];
+                if (!CanStep(cx, cz, i)) continue;
+                int next = nz * Width + nx;
+                float cost = distances[cell] + (i >= 4 ? Diagonal : 1f) * CellSize;
+                if (_closed[next] == search || cost >= distances[next]) continue;
+                distances[next] = cost;
+                _open.Push(next, cost);
+            }
+        }
+        return true;
+    }
+
+    /// The index of a point's cell in a per-cell array (z * Width + x), or -1 outside the grid.
+    public int IndexOf(Vector3 point)
+    {
+        var (x, z) = CellOf(point);
+        return x >= 0 && z >= 0 && x < Width && z < Depth ? z * Width + x : -1;
+    }
+
     /// The walkable point nearest to `point` (its cell centre, or the point itself when walkable).
     public bool TryNearestWalkable(Vector3 point, out Vector3 walkable)
     {
@@ -171,8 +211,7 @@ public sealed class NavGrid
             for (int i = 0; i < 8; i++)
             {
                 int nx = cx + StepX[i], nz = cz + StepZ[i];
-                if (!IsWalkable(nx, nz)) continue;
-                if (i >= 4 && (!IsWalkable(cx + StepX[i], cz) || !IsWalkable(cx, cz + StepZ[i]))) continue;
+                if (!CanStep(cx, cz, i)) continue;
                 int next = nz * Width + nx;
                 if (_closed[next] == search) continue;
                 float cost = _cost[cell] + (i >= 4 ? Diagonal : 1f);
@@ -184,6 +223,13 @@ public sealed class NavGrid
             }
         }
         return best;
+    }
+
+    /// A step to the neighbour in direction i: onto a walkable cell, and never past a blocked corner.
+    private bool CanStep(int cx, int cz, int i)
+    {
+        if (!IsWalkable(cx + StepX[i], cz + StepZ[i])) return false;
+        return i < 4 || (IsWalkable(cx + StepX[i], cz) && IsWalkable(cx, cz + StepZ[i]));
     }
 
     private float PlanDistanceSquared(int cell, Vector3 point)

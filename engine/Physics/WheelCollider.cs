@@ -31,6 +31,8 @@ public sealed class WheelCollider : Component
     internal float Travel;       // distance from the mount down to the wheel centre
     internal float SpinAngle;    // radians about the axle
     internal float SpinRate;     // radians per second
+    internal Vector3 LastMount;  // where the mount was after the previous step
+    internal bool HasLastMount;
 
     /// Torque at the axle in N·m; negative drives backwards.
     [NotSceneData]
@@ -81,6 +83,7 @@ public sealed class WheelCollider : Component
         World = PhysicsWorld.Of(SceneObject.Scene);
         World.AddWheel(this);
         Travel = MathF.Max(SuspensionDistance, 0f);
+        HasLastMount = false;
     }
 
     protected internal override void OnDeactivate()

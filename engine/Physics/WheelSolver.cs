@@ -17,6 +17,7 @@ internal sealed class WheelSolver
     private const int Iterations = 10;
     private const float RestSpeed = 0.05f;
     private const float RestSeconds = 1f;
+    private const float MaxRollingSpeed = 100f;
 
     private struct Row
     {
@@ -54,6 +55,11 @@ internal sealed class WheelSolver
             car.StepWheels.Clear();
         }
         _cars.Clear();
+        foreach (var wheel in wheels)
+        {
+            wheel.LastMount = wheel.Transform.TransformPoint(wheel.Center);
+            wheel.HasLastMount = true;
+        }
     }
 
     private void SolveCar(RigidBody car, List<WheelCollider> wheels, float dt)
@@ -75,7 +81,7 @@ internal sealed class WheelSolver
         Vector3 spin = native.AngularVelocity;
         if (DueToSleep(car, wheels, count, velocity, spin, dt))
         {
-            car.Sleep(); // at the start of this step, so it does not sag
+            car.Sleep(); // the package lets it fall one step more (a few millimetres) before it sleeps
             return;
         }
         float inverseMass = 1f / native.Mass;
@@ -104,16 +110,16 @@ internal sealed class WheelSolver
         }
         wheel.IsGrounded = true;
         wheel.Travel = Math.Clamp(hit.Distance - wheel.SafeRadius, 0f, MathF.Max(wheel.SuspensionDistance, 0f));
-        if (!simulated)
-        {
-            wheel.SpinAngle = Wrap(wheel.SpinAngle + wheel.SpinRate * dt);
-            return false;
-        }
         var normal = hit.Normal;
         var forward = Vector3.Transform(Vector3.UnitZ, t.Rotation * wheel.SteerRotation());
         forward -= normal * Vector3.Dot(forward, normal);
         if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, normal);
         forward = Vector3.Normalize(forward);
+        if (!simulated)
+        {
+            RollWithMount(wheel, mount, forward, dt);
+            return false;
+        }
         var side = Vector3.Normalize(Vector3.Cross(normal, forward));
         row = new Row
         {
@@ -195,6 +201,15 @@ internal sealed class WheelSolver
             var total = row.Up * row.Load + row.Side * row.SideGrip + row.Forward * (row.Drive + row.Rolling);
             row.Ground.ApplyImpulse(-total, row.Contact);
         }
+    }
+
+    // A wheel on a body moved by code rolls with the ground it passes over; a jump faster than any
+    // vehicle (a teleport) does not spin it.
+    private static void RollWithMount(WheelCollider wheel, Vector3 mount, Vector3 forward, float dt)
+    {
+        float rolling = wheel.HasLastMount && dt > 0f ? Vector3.Dot(mount - wheel.LastMount, forward) / dt : 0f;
+        wheel.SpinRate = MathF.Abs(rolling) <= MaxRollingSpeed ? rolling / wheel.SafeRadius : 0f;
+        wheel.SpinAngle = Wrap(wheel.SpinAngle + wheel.SpinRate * dt);
     }
 
     private static void Airborne(WheelCollider wheel, float dt)

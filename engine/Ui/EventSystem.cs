@@ -5,13 +5,15 @@ using Sixshot.Engine.Input;
 namespace Sixshot.Engine.Ui;
 
 /// Turns each frame's pointers (the mouse, id -1, and every touch by finger id) into widget events, and
-/// the keyboard into text for the focused input field. Hosts add it at FramePhase.UiEvents.
+/// the keyboard into text for the focused input field (or, with none focused, into clicks of the buttons whose
+/// Shortcut key went down). Hosts add it at FramePhase.UiEvents.
 ///
 /// A press goes to the topmost widget under the pointer that takes pointers; its handlers are found on that
 /// widget's object or the nearest object above it that has them. The object that took the press also gets the
 /// release, wherever it happens; a click follows when the release is over the same click handler and no drag
 /// happened. A drag begins once the pointer has moved DragThreshold pixels from where it went down, and its
-/// events stay with the object it began on.
+/// events stay with the object it began on. A widget that switches on under a held pointer whose press reached
+/// nothing live can take that pointer as a press (TakeHeldPointers).
 public sealed class EventSystem : IFrameStage
 {
     public const int MousePointerId = -1;
@@ -22,6 +24,7 @@ public sealed class EventSystem : IFrameStage
     private readonly Pointer _mouse = new(MousePointerId);
     private readonly List<Pointer> _touches = new();
     private readonly Stack<Pointer> _spare = new();
+    private readonly PadNavigation _pad = new();
     private UiScene _ui;
     private Scene _scene;
     private int _frame;
@@ -39,9 +42,34 @@ public sealed class EventSystem : IFrameStage
         var input = InputState.Current;
         RunMouse(input);
         RunTouches(input);
+        PressHeldPointersOntoOffers(ui);
+        _pad.Run(ui, input);
 
         var focused = ui.Focused;
-        if (focused != null && focused.IsActiveAndEnabled) focused.TakeKeyboard(input);
+        if (focused != null && focused.IsActiveAndEnabled)
+        {
+            ui.KeyboardFrame = GameClock.FrameCount;
+            focused.TakeKeyboard(input);
+        }
+        else RunShortcuts(ui, input);
+    }
+
+    private readonly List<Button> _shortcutsDue = new();
+    private readonly PointerEventData _shortcutData = new() { PointerId = MousePointerId };
+
+    /// Buttons whose shortcut key went down this frame are clicked (collected first: a click may switch others).
+    private void RunShortcuts(UiScene ui, InputState input)
+    {
+        var buttons = ui.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Shortcut != Key.None && input.GetKeyDown(buttons[i].Shortcut)) _shortcutsDue.Add(buttons[i]);
+        foreach (var button in _shortcutsDue)
+        {
+            var rect = button.GetComponent<RectTransform>();
+            _shortcutData.Position = _shortcutData.PressPosition = rect != null ? rect.Rect.Center : Vector2.Zero;
+            button.OnPointerClick(_shortcutData);
+        }
+        _shortcutsDue.Clear();
     }
 
     /// The topmost widget object at a screen point that takes pointers, or null (lays the scene out first).
@@ -51,6 +79,18 @@ public sealed class EventSystem : IFrameStage
         if (ui == null) return null;
         ui.Layout();
         return UiRaycaster.Raycast(ui, screenPoint);
+    }
+
+    /// Whether this frame's keys went to a focused input field (so that Escape there leaves the field only).
+    public static bool KeyboardWentToField(Scene scene) => UiScene.Of(scene) is { } ui && ui.KeyboardFrame == GameClock.FrameCount;
+
+    /// For a surface that switches on under a finger (a touch pad shown while the user already holds the screen):
+    /// at the next event pass, each pointer held over it whose press reached nothing live (it went down on nothing,
+    /// or on an object switched off since) is pressed onto it, as if it had just come down there.
+    public static void TakeHeldPointers(SceneObject surface)
+    {
+        var ui = surface == null ? null : UiScene.Of(surface.Scene);
+        if (ui != null && !ui.HeldPressOffers.Contains(surface)) ui.HeldPressOffers.Add(surface);
     }
 
     // ---- pointers ----
@@ -89,6 +129,7 @@ public sealed class EventSystem : IFrameStage
         else if (down) Press(p, position);
         else if (up || (p.Pressed && !held)) Release(p, position, false);
         else if (p.Pressed) Move(p, position);
+        else if (held) PressedOnNothing(p, position); // held since before this scene's first event pass
         p.Last = position;
     }
 
@@ -161,6 +202,32 @@ public sealed class EventSystem : IFrameStage
         p.ClickTarget = UiDispatch.FindHandler(hit, UiEventKind.Click);
         p.DragTarget = UiDispatch.FindHandler(hit, UiEventKind.AnyDrag);
         UiDispatch.Execute(p.DownTarget, UiEventKind.Down, data);
+    }
+
+    private static void PressedOnNothing(Pointer p, Vector2 position)
+    {
+        p.Pressed = true;
+        p.Data.Position = p.Data.PressPosition = position;
+    }
+
+    private void PressHeldPointersOntoOffers(UiScene ui)
+    {
+        var offers = ui.HeldPressOffers;
+        if (offers.Count == 0) return;
+        PressOntoOffer(_mouse, offers);
+        for (int i = 0; i < _touches.Count; i++) PressOntoOffer(_touches[i], offers);
+        offers.Clear();
+    }
+
+    private void PressOntoOffer(Pointer p, List<SceneObject> offers)
+    {
+        if (!p.Pressed) return;
+        // A press still held by a live object stays there, unless that object is the one switching on again.
+        bool live = p.DownTarget != null && p.DownTarget.ActiveInHierarchy && UiDispatch.HasHandler(p.DownTarget, UiEventKind.Down);
+        if (live && !offers.Contains(p.DownTarget)) return;
+        var position = p.Data.Position;
+        var under = UiDispatch.FindHandler(UiRaycaster.Raycast(_ui, position), UiEventKind.Down);
+        if (under != null && offers.Contains(under)) Press(p, position);
     }
 
     private void Move(Pointer p, Vector2 position)

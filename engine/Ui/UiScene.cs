@@ -7,11 +7,23 @@ namespace Sixshot.Engine.Ui;
 internal sealed class UiScene
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Button> _buttons = new();
     private readonly List<RectTransform> _drawOrder = new();
 
     public static UiScene Of(Scene scene) => scene?.Feature(static _ => new UiScene());
 
     public InputField Focused { get; private set; }
+
+    /// The control the gamepad works (PadNavigation); shown only while ShowSelection.
+    public Selectable Selected { get; set; }
+
+    public bool ShowSelection { get; set; }
+
+    /// The frame count of the last frame whose keys went to a focused input field.
+    public long KeyboardFrame { get; set; } = -1;
+
+    /// Widgets that switched on this frame and take the pointers already held over them (EventSystem.TakeHeldPointers).
+    public readonly List<SceneObject> HeldPressOffers = new(4);
 
     /// Widgets of the root canvases, back to front: canvases by sort order, then hierarchy order.
     public IReadOnlyList<RectTransform> DrawOrder => _drawOrder;
@@ -22,6 +34,16 @@ internal sealed class UiScene
     }
 
     public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// The live buttons, for their keyboard shortcuts.
+    public IReadOnlyList<Button> Buttons => _buttons;
+
+    public void AddButton(Button button)
+    {
+        if (!_buttons.Contains(button)) _buttons.Add(button);
+    }
+
+    public void RemoveButton(Button button) => _buttons.Remove(button);
 
     public void Focus(InputField field)
     {
@@ -44,6 +66,7 @@ internal sealed class UiScene
             Visit(canvas.SceneObject);
         }
         if (Focused != null && !Focused.IsActiveAndEnabled) Focus(null);
+        if (Selected != null && !Selected.IsActiveAndEnabled) Selected = null;
     }
 
     private void Visit(SceneObject obj)

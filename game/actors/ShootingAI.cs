@@ -248,12 +248,7 @@ public class ShootingAI : Behaviour
     /// Shows the head-hit pop-up on the first canvas.
     public void OnHeadShot()
     {
-        if (InfoTemplate == null) return;
-        var canvas = Canvas.First(SceneObject.Scene);
-        var info = SceneObject.Instantiate(InfoTemplate, canvas?.Transform);
-        TextToDisplay = info.GetComponentInChildren<Text>();
-        SceneObject.Destroy(info, 1.1f);
-        Tween.MoveLocalY(info.Transform, 0.2f, 1f);
+        if (InfoTemplate != null) TextToDisplay = HeadShotPopup.Show(SceneObject, InfoTemplate);
     }
 
     /// The gunman's fire: the flash is dark for T and lit for T; every PlayerHealthReduceChecks-th lit
@@ -273,7 +268,11 @@ public class ShootingAI : Behaviour
                 var healthBar = GameManager.ins?.FillImage;
                 if (healthBar != null) PlayerHealthToReduce = healthBar.FillAmount - 0.1f;
             }
-            if (DebugplayerHealthChecks >= PlayerHealthReduceChecks) PlayerScript.instance?.PlayerHealth(PlayerHealthToReduce);
+            if (DebugplayerHealthChecks >= PlayerHealthReduceChecks)
+            {
+                PlayerScript.instance?.PlayerHealth(PlayerHealthToReduce);
+                CombatFeedback.ins?.Hurt(Transform.Position);
+            }
         }
         else if (m > 2f * T)
         {

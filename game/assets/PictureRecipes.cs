@@ -4,7 +4,8 @@ using Sixshot.Engine.Rendering;
 
 namespace Sixshot.Game.Assets;
 
-/// How the game's pictures are painted: the scratch-off foil and the surveillance photo hidden under it.
+/// How the game's pictures are painted: the scratch-off foil, the surveillance photo hidden under it, a level's
+/// mouse cursor and the sniper scope's lens.
 internal static class PictureRecipes
 {
     public const int Width = 480;
@@ -87,6 +88,46 @@ internal static class PictureRecipes
         return texture;
     }
 
+    public const int LensSize = 512;
+
+    /// The view through the sniper scope, drawn over the zoomed camera: clear glass darkening toward a black
+    /// tube edge, black outside the circle, a fine cross of hairlines with heavy posts toward the edge, range
+    /// dots along the lines and a small red dot at the centre.
+    public static Texture ScopeLens()
+    {
+        var texture = new Texture(LensSize, LensSize) { Name = GamePictures.ScopeLens };
+        var paint = new TexturePainter(texture);
+        var centre = new Vector2(LensSize * 0.5f, LensSize * 0.5f);
+        float radius = LensSize * 0.5f;
+        var black = new Color(0.01f, 0.01f, 0.015f, 1f);
+        for (int y = 0; y < LensSize; y++)
+            for (int x = 0; x < LensSize; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
+                if (d >= 0.97f) paint.Blend(x, y, black, Mathx.Clamp01((d - 0.97f) * radius));
+                else if (d > 0.62f) paint.Blend(x, y, black with { A = MathF.Pow((d - 0.62f) / 0.35f, 2f) * 0.85f });
+            }
+        paint.Ring(centre, radius * 0.955f, radius * 0.975f, black);
+
+        var line = new Color(0.02f, 0.02f, 0.02f, 0.95f);
+        float post = radius * 0.42f, edge = radius * 0.97f, gap = radius * 0.035f;
+        foreach (var axis in new[] { Vector2.UnitX, Vector2.UnitY })
+        {
+            paint.Line(centre - axis * post, centre - axis * gap, 2f, line);
+            paint.Line(centre + axis * gap, centre + axis * post, 2f, line);
+            paint.Line(centre - axis * edge, centre - axis * post, 9f, line);
+            paint.Line(centre + axis * post, centre + axis * edge, 9f, line);
+            for (int k = 1; k <= 4; k++)
+            {
+                paint.Disc(centre + axis * (post * k / 5f), 2.6f, line);
+                paint.Disc(centre - axis * (post * k / 5f), 2.6f, line);
+            }
+        }
+        paint.Disc(centre, 3.2f, new Color(0.95f, 0.12f, 0.08f, 1f));
+        texture.Apply();
+        return texture;
+    }
+
     private static void Skyline(TexturePainter paint, int horizon)
     {
         int x = 0, i = 0;
@@ -114,6 +155,24 @@ internal static class PictureRecipes
                 float d = Vector2.Distance(new Vector2(x, y), centre) / reach;
                 if (d > 0.6f) paint.Blend(x, y, new Color(0.05f, 0.03f, 0.08f, (d - 0.6f) * 0.9f));
             }
+    }
+
+    /// A gold arrowhead with a dark rim, its tip at the top-left corner (the cursor's hot spot), and a small
+    /// sight ring near the tip.
+    public static Texture CursorSight()
+    {
+        const int size = 40;
+        var texture = new Texture(size, size) { Name = GamePictures.CursorSight, Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp };
+        var paint = new TexturePainter(texture);
+        paint.Fill(new Color(0f, 0f, 0f, 0f));
+        var rim = Hex(0x15161a);
+        paint.Triangle(new Vector2(0.5f, 39.5f), new Vector2(0.5f, 8f), new Vector2(26f, 16f), rim);
+        paint.Line(new Vector2(9f, 20f), new Vector2(19f, 3f), 7f, rim);
+        paint.Triangle(new Vector2(2.6f, 35.6f), new Vector2(2.6f, 12.5f), new Vector2(20.5f, 18.2f), Hex(0xf2c230));
+        paint.Line(new Vector2(10f, 19f), new Vector2(18f, 5f), 3f, Hex(0xf2c230));
+        paint.Ring(new Vector2(8f, 28f), 2.2f, 3.4f, Hex(0x8a1c1c));
+        texture.Apply();
+        return texture;
     }
 
     private static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);

@@ -49,6 +49,16 @@ internal static class SoundRecipes
         return Finish(mix, 0.7f);
     }
 
+    /// A tower bell struck once: a low hum and inharmonic partials, the high ones dying first.
+    public static float[] TowerBell(int n)
+    {
+        var mix = new float[n];
+        (float ratio, float gain, float decay)[] partials = { (0.5f, 0.5f, 1.6f), (1f, 1f, 1.1f), (1.19f, 0.55f, 0.9f), (1.5f, 0.4f, 0.7f), (2f, 0.35f, 0.5f), (2.74f, 0.2f, 0.3f) };
+        foreach (var (ratio, gain, decay) in partials)
+            MixInto(mix, Shape(Tone(n, _ => 392f * ratio, Sine), Hit(0f, 0.003f, decay)), gain);
+        return Finish(mix, 0.8f);
+    }
+
     /// A car engine idling at 55 Hz with an 11 Hz firing rumble; whole cycles in one second, so it loops.
     public static float[] EngineLoop(int n)
     {
@@ -120,6 +130,46 @@ internal static class SoundRecipes
         MixInto(mix, Shape(LowPass(synth.Noise(n), t => 150f + 3000f * MathF.Exp(-(t - impact) / 0.1f)), Hit(impact, 0.003f, 0.18f)), 2.0f);
         MixInto(mix, Shape(Tone(n, _ => 40f, Sine), Hit(impact, 0.003f, 0.15f)), 0.8f);
         return Finish(mix, 0.9f, 1.4f);
+    }
+
+    /// A shot striking a body: a dull, short thwack with a little snap on top.
+    public static float[] BodyHit(int n)
+    {
+        var synth = new SoundSynth(53);
+        var mix = new float[n];
+        MixInto(mix, Shape(LowPass(synth.Noise(n), 900f), Hit(0f, 0.001f, 0.035f)), 1.0f);
+        MixInto(mix, Shape(Tone(n, t => 160f - 60f * MathF.Min(1f, t / 0.06f), Sine), Hit(0f, 0.001f, 0.05f)), 0.8f);
+        MixInto(mix, Click(synth, n, 0.002f, 2400f), 0.5f);
+        return Finish(mix, 0.7f);
+    }
+
+    /// A head shot: the thwack under a bright two-note ping that tells it apart.
+    public static float[] HeadShot(int n)
+    {
+        var mix = BodyHit(n);
+        MixInto(mix, Bell(n, 1568f, 0.0f, 0.12f), 0.35f);
+        MixInto(mix, Bell(n, 2093f, 0.06f, 0.18f), 0.35f);
+        return Finish(mix, 0.75f);
+    }
+
+    /// The agent hurt: a low thud under a short breath of noise.
+    public static float[] Hurt(int n)
+    {
+        var synth = new SoundSynth(61);
+        var mix = new float[n];
+        MixInto(mix, Shape(Tone(n, t => 95f - 35f * MathF.Min(1f, t / 0.2f), Sine), Hit(0f, 0.004f, 0.12f)), 1.0f);
+        MixInto(mix, Shape(BandPass(synth.Noise(n), 700f, 1.2f), Hump(0.01f, 0.22f)), 0.45f);
+        return Finish(mix, 0.7f, 1.2f);
+    }
+
+    /// A button pressed: a soft, short tick.
+    public static float[] ButtonClick(int n)
+    {
+        var synth = new SoundSynth(67);
+        var mix = new float[n];
+        MixInto(mix, Click(synth, n, 0f, 3000f), 1.0f);
+        MixInto(mix, Shape(Tone(n, _ => 1200f, Sine), Hit(0f, 0.001f, 0.015f)), 0.3f);
+        return Finish(mix, 0.5f);
     }
 
     // ---- shared pieces ----

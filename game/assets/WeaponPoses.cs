@@ -32,6 +32,7 @@ public static class WeaponPoses
         // Melee
         Pose("ClubCharge", 0.62f, ClubCharge);
         Pose("ClubIdle", 3.2f, ClubIdle);
+        Pose("ClubSwing", 0.9f, ClubSwing);
     }
 
     /// Where a weapon's grip sits in the right hand's frame: the weapon object is a child of "hand.R" at
@@ -114,8 +115,9 @@ public static class WeaponPoses
     {
         var body = new PoseBody(pose);
         float breath = Wave(phase);
-        body.Crouch(0.46f + 0.01f * breath, 0.18f, -0.42f);
-        body.Chest(20f + 2f * breath);
+        // Low enough that the whole head stays under a 1.2 m wall.
+        body.Crouch(0.5f + 0.01f * breath, 0.18f, -0.42f);
+        body.Chest(42f + 2f * breath);
         body.Head(-12f, 10f * Wave(phase, 1f, 0.3f));
         HoldRifle(ref body, new Vector3(0.14f, 0.86f, 0.28f), Aim(-62f, -18f));
     }
@@ -123,7 +125,8 @@ public static class WeaponPoses
     private static void CoverShoot(float phase, HumanoidPose pose)
     {
         var body = new PoseBody(pose);
-        body.Crouch(0.2f, 0.2f, -0.3f);
+        // Risen to fire: head and shoulders clear a 1.2 m wall.
+        body.Crouch(0.04f, 0.2f, -0.3f);
         float kick = Bump(phase, 0f, 0.5f);
         body.Chest(6f - 2f * kick);
         RifleAimed(ref body, 0.2f, kick);
@@ -250,5 +253,23 @@ public static class WeaponPoses
         body.Head(0f, 8f * Wave(phase, 1f, 0.2f));
         HoldInRight(ref body, new Vector3(0.2f, 1.12f, 0.2f), Aim(-128f, 12f), new Vector3(1f, -1f, -0.3f));
         body.Arm(left: true, 2f, 8f, 12f);
+    }
+
+    /// Club raised behind the right shoulder, brought down hard across the body, and back up; one swing a play.
+    private static void ClubSwing(float phase, HumanoidPose pose)
+    {
+        var body = new PoseBody(pose);
+        float strike = Smooth((phase - 0.3f) / 0.22f) - Smooth((phase - 0.62f) / 0.38f);
+        body.Hips(0f, -0.05f - 0.04f * strike, 0.03f * strike);
+        body.Step(left: true, 0.22f, 0f, 0f, 0.09f);
+        body.Step(left: false, -0.14f, 0f, 0f, 0.1f);
+        body.Chest(6f + 22f * strike, 24f - 52f * strike);
+        body.Head(-8f + 10f * strike, -16f + 24f * strike);
+        var raised = new Vector3(0.3f, 1.68f, -0.08f);
+        var struck = new Vector3(-0.12f, 1.0f, 0.48f);
+        // Pitch and yaw blended separately, so the club sweeps over the shoulder, not through the body.
+        var aim = Aim(-150f + 188f * strike, 24f - 66f * strike);
+        HoldInRight(ref body, Vector3.Lerp(raised, struck, strike), aim, new Vector3(1f, -0.2f, -0.6f));
+        body.Arm(left: true, 20f - 45f * strike, 14f, 60f);
     }
 }

@@ -25,11 +25,12 @@ internal static class AimSolver
     }
 
     /// The drag, in pixels, that closes part of the angle error with the given look sensitivities
-    /// (degrees per pixel and look step). Dragging up looks up; dragging right turns right.
+    /// (degrees per pixel of drag; a negative vertical one is an inverted look). Dragging up looks up; dragging right
+    /// turns right.
     public static Vector2 DragFor(Vector2 angleError, float xSensitivity, float ySensitivity)
     {
-        float x = xSensitivity > 1e-5f ? angleError.X * Gain / xSensitivity : 0f;
-        float y = ySensitivity > 1e-5f ? -angleError.Y * Gain / ySensitivity : 0f;
+        float x = MathF.Abs(xSensitivity) > 1e-5f ? angleError.X * Gain / xSensitivity : 0f;
+        float y = MathF.Abs(ySensitivity) > 1e-5f ? -angleError.Y * Gain / ySensitivity : 0f;
         return new Vector2(Math.Clamp(x, -MaxPixelsPerFrame, MaxPixelsPerFrame), Math.Clamp(y, -MaxPixelsPerFrame, MaxPixelsPerFrame));
     }
 
@@ -43,6 +44,14 @@ internal static class AimSolver
         if (distance < 1e-4f) return true;
         if (!Physics.Raycast(origin, toPoint / distance, out var hit, distance + 0.5f, layerMask)) return false;
         return hit.Transform != null && hit.Transform.IsChildOf(targetRoot);
+    }
+
+    /// The head of a figure (its collider named "spine.006"), or the root itself when it has none.
+    public static Transform HeadOf(Transform root)
+    {
+        foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (collider.Name == "spine.006") return collider.Transform;
+        return root;
     }
 
     private static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Euler.Rad2Deg;

@@ -8,5 +8,15 @@ internal static class BotTactics
         new CoverFightTactic(),
         new ScratchTactic(),
         new CodeTactic(),
+        new TapWalkTactic(),
+        new RaceTactic(),
+        new TargetCarTactic(),
+        new TruckTactic(),
+        new BreachTactic(),
+        new DuelTactic(),
+        new MeleeTactic(),
+        new ArrestTactic(),
+        new SniperTactic(),
+        new FirstPersonTactic(),
     };
 }

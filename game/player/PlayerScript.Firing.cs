@@ -16,6 +16,11 @@ public partial class PlayerScript
 {
     private const string HeadCollider = "spine.006";
     private const float AimRange = 1000f;
+    private const float HeadHitDamage = 100f;
+    private const float BodyHitDamage = 10f;
+
+    /// How near its target the eased health bar has to come to land on it (a thousandth of the bar).
+    private const float HealthSettle = 0.001f;
 
     public float ReloadTime;
     public string ReloadAnim;
@@ -28,6 +33,7 @@ public partial class PlayerScript
     public float WeaponFireRate = 15f;
     public float Nexttimetofire;
     public bool shootnow;
+    [NonSerialized] public BodyGuard TempBodyGuardScript;
     public bool Donow;
     public bool IsDie;
     public bool ShootingActive;
@@ -40,6 +46,10 @@ public partial class PlayerScript
     public bool OneTimeShot;
     public SceneObject EnemyBloodEffect;
 
+    /// Set while a level's own weapon is in the agent's hands (WeaponMount): the touch pad still turns the view
+    /// and the aim ray still covers guards, but the pistol does not fire and its ammunition is not shown.
+    [NonSerialized] public bool PistolStowed;
+
     /// Casts the aim ray and keeps its result in hit.
     public bool ShootFunctionality(Vector3 pos, Vector3 forward, int layer)
     {
@@ -50,13 +60,31 @@ public partial class PlayerScript
     private void AimAndFire()
     {
         ShootFunctionality(FpsCamera.Position, FpsCamera.Forward, LayerToAvoid);
+        CoverGuards();
 
-        if (shootnow && GameClock.TimeF >= Nexttimetofire && !IsReload && GameManager.ins.CurrentBullets != 0)
+        if (!PistolStowed && shootnow && GameClock.TimeF >= Nexttimetofire && !IsReload && GameManager.ins.CurrentBullets != 0)
         {
             Nexttimetofire = GameClock.TimeF + 1f / WeaponFireRate;
             ShootFunctionality(FpsCamera.Position, FpsCamera.Forward, LayerToAvoid);
             Fire();
         }
+    }
+
+    /// The aim ray resting on a guard who has not drawn covers him; resting on anything else uncovers the guard
+    /// covered last. A ray into the empty sky changes nothing.
+    private void CoverGuards()
+    {
+        if (hit.Collider == null) return;
+        var guard = hit.Collider.Transform.Root.SceneObject.GetComponent<BodyGuard>();
+        if (guard != null)
+        {
+            if (guard.InCombat) return;
+            Donow = true;
+            TempBodyGuardScript = guard;
+            guard.HandsUp();
+            guard.Signal = false;
+        }
+        else if (Donow) TempBodyGuardScript.Signal = true;
     }
 
     /// Only enemies and intact brick walls draw fire; anything else spends nothing.
@@ -76,18 +104,7 @@ public partial class PlayerScript
         {
             if (CanShoot)
             {
-                var gunman = root.GetComponent<ShootingAI>();
-                if (gunman != null)
-                {
-                    if (EnemyBloodEffect != null)
-                        SceneObject.Instantiate(EnemyBloodEffect, hit.Point, Mathx.LookRotation(hit.Point, Vector3.UnitY));
-                    if (struck.Name == HeadCollider)
-                    {
-                        gunman.MyHealth -= 100f;
-                        gunman.OnHeadShot();
-                    }
-                    else gunman.MyHealth -= 10f;
-                }
+                TakeHit(root, struck.Name == HeadCollider);
                 CanShoot = false;
             }
             Shoot();
@@ -110,6 +127,29 @@ public partial class PlayerScript
             }
             Shoot();
         }
+    }
+
+    /// An armed hit on an enemy: a gunman, or else a charger, bleeds and loses 100 hit points to a head hit
+    /// (with the pop-up) or 10 elsewhere. Any other enemy takes no damage.
+    private void TakeHit(SceneObject enemy, bool head)
+    {
+        var gunman = enemy.GetComponent<ShootingAI>();
+        var charger = gunman == null ? enemy.GetComponent<HockeyEnemy>() : null;
+        if (gunman == null && charger == null) return;
+
+        if (EnemyBloodEffect != null)
+            SceneObject.Instantiate(EnemyBloodEffect, hit.Point, Mathx.LookRotation(hit.Point, Vector3.UnitY));
+        float damage = head ? HeadHitDamage : BodyHitDamage;
+        if (gunman != null) gunman.MyHealth -= damage;
+        else charger.MyHealth -= damage;
+        if (!head)
+        {
+            CombatFeedback.ins?.BodyHit();
+            return;
+        }
+        if (gunman != null) gunman.OnHeadShot();
+        else charger.OnHeadShot();
+        CombatFeedback.ins?.HeadShot();
     }
 
     /// One call of the shot cycle: a cycle begins (sound, flash, damage armed), and once the timer passes
@@ -192,7 +232,10 @@ public partial class PlayerScript
     public void PlayerHealth(float Value)
     {
         var bar = GameManager.ins.FillImage;
-        bar.FillAmount = Mathx.Lerp(bar.FillAmount, Value, 3f * GameClock.DeltaTime);
+        float eased = Mathx.Lerp(bar.FillAmount, Value, 3f * GameClock.DeltaTime);
+        // The ease only ever approaches its target: land on it once within a thousandth of the bar, or a bar
+        // drained toward 0 would creep down for ever without emptying.
+        bar.FillAmount = MathF.Abs(eased - Value) < HealthSettle ? Value : eased;
         if (bar.FillAmount <= 0f) GameManager.ins.LevelFailedFunction();
     }
 

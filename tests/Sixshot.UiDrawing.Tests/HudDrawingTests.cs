@@ -29,6 +29,10 @@ public class HudDrawingTests
         var hud = TestHud.Build();
         var code = hud.Code;
         code.Focus();
+        // A gamepad's first d-pad press shows the selection on the first usable control: the scope button.
+        InputState.Current.GamepadConnected = true;
+        InputState.Current.SetPadButton(PadButton.DpadDown, true);
+        game.Frames(1);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -102,9 +106,20 @@ public class HudDrawingTests
         Assert.True(high.B > 200 && high.R < 90, $"picture top: {high.R},{high.G},{high.B}");
         Assert.True(Math.Abs(hole.R - Backdrop.R) < 20 && Math.Abs(hole.B - Backdrop.B) < 20, $"picture hole: {hole.R},{hole.G},{hole.B}");
 
-        // The level label has light text pixels on it.
-        int light = CountLight(shot, height, hud.LevelLabel.RectTransform);
+        // The gamepad's selection frames the scope button just outside its edge (not inside, not far off).
+        var scope = hud.Scope.GetComponent<RectTransform>();
+        float unit = scope.Rect.Width / scope.LocalRect.Width;
+        var side = PointIn(scope, 1f, 0.5f);
+        var ring = Sample(shot, height, side + new Vector2(14f * unit, 0f));
+        var beyond = Sample(shot, height, side + new Vector2(30f * unit, 0f));
+        Assert.True(ring.R > 230 && ring.G > 230 && ring.B > 230, $"selection frame: {ring.R},{ring.G},{ring.B}");
+        Assert.False(beyond.R > 230 && beyond.G > 230 && beyond.B > 230, "the frame stays close to the control");
+
+        // The level label has light text pixels on it, and its shadow dark ones below and to the right.
+        int light = CountPixels(shot, height, hud.LevelLabel.RectTransform, c => c.R > 220 && c.G > 220 && c.B > 220);
         Assert.True(light > 20, $"level label shows {light} light pixels");
+        int dark = CountPixels(shot, height, hud.LevelLabel.RectTransform, c => c.R < 50 && c.G < 50 && c.B < 50);
+        Assert.True(dark > 5, $"level label's shadow shows {dark} dark pixels");
     }
 
     private static readonly Color Backdrop = new(112, 160, 205, 255);
@@ -128,15 +143,14 @@ public class HudDrawingTests
     private static Color Sample(RlImage shot, int height, Vector2 screen) =>
         Raylib.GetImageColor(shot, (int)screen.X, height - 1 - (int)screen.Y);
 
-    private static int CountLight(RlImage shot, int height, RectTransform rect)
+    private static int CountPixels(RlImage shot, int height, RectTransform rect, Func<Color, bool> counts)
     {
         var r = rect.Rect;
         int count = 0;
         for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
             for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
             {
-                var c = Sample(shot, height, new Vector2(x, y));
-                if (c.R > 220 && c.G > 220 && c.B > 220) count++;
+                if (counts(Sample(shot, height, new Vector2(x, y)))) count++;
             }
         return count;
     }

@@ -8,7 +8,8 @@ namespace Sixshot.FigureSheet;
 /// Writes the figure and rig templates of content/prefabs from their builders.
 internal static class Templates
 {
-    private sealed record Figure(string File, string Name, FigureLook Look, C.Carry Carry, string Controller, string Tag, string About);
+    /// Body: limb colliders with kinematic bodies and a ragdoll (a figure that can be shot); without, looks only.
+    private sealed record Figure(string File, string Name, FigureLook Look, C.Carry Carry, string Controller, string Tag, string About, bool Body = true);
 
     private static readonly Figure[] Figures =
     {
@@ -26,6 +27,8 @@ internal static class Templates
             "The patrolling seeker: add PlayerFinder to the root; Raycaster = spine/spine.003/spine.006/Eye."),
         new("Soldier", "Soldier", C.Soldier, C.Carry.Rifle, "soldier", Tags.Untagged,
             "A background soldier with a rifle, standing at ease."),
+        new("AgentFigure", "AgentFigure", C.Agent, C.Carry.Holster, "agent-walker", Tags.Untagged,
+            "The agent seen from outside, its pistol holstered: looks only (no colliders), walking while \"Walk\" is set.\nThe tap-to-move walker (prefabs/TapWalker.yaml) wears it.", Body: false),
     };
 
     public static void Write(string contentRoot)
@@ -46,10 +49,10 @@ internal static class Templates
         {
             var root = C.Build(figure.Name, figure.Look, figure.Carry, null);
             root.Tag = figure.Tag;
-            HumanoidBuilder.AddBodyColliders(HumanoidBones.Names.Select(n => RigSearch.Find(root.Transform, n)).ToArray(), rigidBodies: true);
+            if (figure.Body) HumanoidBuilder.AddBodyColliders(HumanoidBones.Names.Select(n => RigSearch.Find(root.Transform, n)).ToArray(), rigidBodies: true);
             SetLayer(root, Layers.Characters);
             root.AddComponent<Animator>().Controller = controllers[figure.Controller];
-            root.AddComponent<Ragdoll>();
+            if (figure.Body) root.AddComponent<Ragdoll>();
             Save(prefabs, figure.File, root, figure.About, paths);
         }
         Save(prefabs, "AgentView", Rigs.AgentView(controllers),

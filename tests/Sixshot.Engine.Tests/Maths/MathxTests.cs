@@ -17,6 +17,14 @@ public class MathxTests
     [InlineData(2, 2, 9, 0f)]
     public void InverseLerp(float a, float b, float v, float expected) => Assert.Equal(expected, Mathx.InverseLerp(a, b, v), 4);
 
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 1e-30f, false)]
+    [InlineData(1000f, 1000.0001f, true)]
+    [InlineData(1f, 1.001f, false)]
+    [InlineData(-5f, 5f, false)]
+    public void ApproximatelyAllowsOnlyRounding(float a, float b, bool expected) => Assert.Equal(expected, Mathx.Approximately(a, b));
+
     [Fact]
     public void MoveTowardsStopsAtTheTarget()
     {

@@ -20,6 +20,7 @@ public class NavAgentTests
         game.Frames(1);
         Assert.True(agent.SetDestination(goal));
         Assert.False(agent.PathPartial);
+        Assert.False(agent.Arrived);
         Assert.True(agent.Path.Corners.Count >= 3, "the path turns around the wall");
 
         float walked = 0f;
@@ -37,6 +38,7 @@ public class NavAgentTests
         Assert.True(walked > 10f, "the straight line is 8 m; around the wall is longer");
         Assert.Equal(0f, agent.Transform.Position.Y);
         Assert.True(agent.RemainingDistance <= stoppingDistance + 0.01f);
+        Assert.True(agent.Arrived);
         game.Seconds(1f);
         Assert.Equal(left, Vector3.Distance(agent.Transform.Position, goal), 3);
     }
@@ -51,9 +53,11 @@ public class NavAgentTests
         var goal = room + new Vector3(-0.8f, 0f, 0f);
         Assert.True(agent.SetDestination(goal));
         Assert.True(agent.PathPartial);
+        Assert.False(agent.Arrived);
         game.Seconds(6f);
         var p = agent.Transform.Position;
         Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.Arrived, "as near as it can get");
         // Outside the west wall (x = 2.5 - 0.2), held off by the agent's radius, level with the goal.
         Assert.InRange(p.X, 1.8f, 2.3f);
         Assert.InRange(p.Z, -0.3f, 0.3f);

@@ -62,4 +62,27 @@ public class NavGridTests
         Assert.True(grid.IsWalkable(nearest));
         Assert.InRange(Vector3.Distance(nearest, Vector3.Zero), 1.2f, 1.6f);
     }
+
+    [Fact]
+    public void DistancesFromAPointFollowTheWalkAroundWallsAndLeaveClosedRoomsUnreached()
+    {
+        var room = new Vector3(3f, 0f, 3f);
+        var obstacles = new List<NavObstacle> { NavObstacle.Box(new Vector3(-1f, 1f, 0f), new Vector3(6f, 2f, 0.4f), Quaternion.Identity) };
+        obstacles.AddRange(NavFixtures.ClosedRoom(room));
+        var grid = NavGrid.Bake(new NavBakeSettings(new Vector3(0f, 2f, 0f), new Vector3(14f, 4f, 14f), 0.25f, 0.3f, 1.8f, 0.4f), obstacles);
+        var distances = new float[grid.Width * grid.Depth];
+        var from = new Vector3(-1f, 0f, -2f);
+        Assert.True(grid.DistancesFrom(from, distances));
+
+        float Around(Vector3 to) => distances[grid.IndexOf(to)];
+        Assert.Equal(0f, Around(from), 1);
+        Assert.Equal(3f, Around(from + new Vector3(3f, 0f, 0f)), 0.2f);      // open ground: straight
+        var path = new NavPath();
+        var behind = new Vector3(-1f, 0f, 2f);
+        grid.FindPath(from, behind, path);
+        Assert.Equal(path.Length, Around(behind), 0.6f);                     // behind the wall: the way round
+        Assert.True(Around(behind) > 6f);
+        Assert.Equal(float.PositiveInfinity, Around(room));                 // shut in
+        Assert.Equal(-1, grid.IndexOf(new Vector3(50f, 0f, 0f)));
+    }
 }

@@ -60,6 +60,40 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void FallingAsleepAndWakingLeaveAParkedCarWhereItStands()
+    {
+        using var game = new HeadlessGame();
+        var car = BuildCar(game);
+        float worst = 0f;
+        var last = car.Root.Transform.Position;
+        Assert.True(game.RunUntil(() =>
+        {
+            var now = car.Root.Transform.Position;
+            worst = MathF.Max(worst, Vector3.Distance(now, last));
+            last = now;
+            return car.Body.IsSleeping;
+        }, 5f));
+        game.Frames(30);
+        worst = MathF.Max(worst, Vector3.Distance(car.Root.Transform.Position, last));
+        // Going to sleep costs at most the one step of fall the package allows (g dt^2, about 4 mm).
+        Assert.True(worst < 0.0045f, $"moved {worst * 1000f} mm in one frame while settling to sleep");
+
+        var asleep = car.Root.Transform.Position;
+        car.Drive(1f); // a touch of torque wakes it: it dips by no more than that step, and settles back
+        game.Frames(2);
+        car.Drive(0f);
+        float lowest = asleep.Y, highest = asleep.Y;
+        for (int i = 0; i < 90; i++)
+        {
+            game.Frames();
+            lowest = MathF.Min(lowest, car.Root.Transform.Position.Y);
+            highest = MathF.Max(highest, car.Root.Transform.Position.Y);
+        }
+        Assert.True(asleep.Y - lowest < 0.008f && highest - asleep.Y < 0.008f, $"bounced between {lowest} and {highest} around {asleep.Y}");
+        Assert.True(MathF.Abs(car.Root.Transform.Position.Y - asleep.Y) < 0.0045f, $"settled at {car.Root.Transform.Position.Y}, asleep at {asleep.Y}");
+    }
+
+    [Fact]
     public void EqualTorqueDrivesStraightAhead()
     {
         using var game = new HeadlessGame();
@@ -147,5 +181,99 @@ public class WheelColliderTests
         var axle = Vector3.Transform(Vector3.UnitX, steered);
         Assert.Equal(30f, Mathx.Angle(axle, wheel.Transform.Right), 0);
         Assert.True(axle.Z < 0f, "turning right swings the axle's outer end back");
+    }
+
+    public enum Obstacle { WallAhead, WallAtAnAngle, KerbAcrossTheRoad, DropFromAMetreAndAHalf }
+
+    [Theory]
+    [InlineData(Obstacle.WallAhead)]
+    [InlineData(Obstacle.WallAtAnAngle)]
+    [InlineData(Obstacle.KerbAcrossTheRoad)]
+    [InlineData(Obstacle.DropFromAMetreAndAHalf)]
+    public void ADrivenCarMeetsAnObstacleWithoutTippingOrBeingLaunched(Obstacle obstacle)
+    {
+        using var game = new HeadlessGame();
+        var car = BuildCar(game);
+        Transform wall = null;
+        switch (obstacle)
+        {
+            case Obstacle.WallAhead:
+                wall = PhysicsScene.Box("Wall", new Vector3(0, 0.5f, 40), new Vector3(20, 1f, 1)).Transform;
+                break;
+            case Obstacle.WallAtAnAngle:
+                wall = PhysicsScene.Box("Wall", new Vector3(0, 0.5f, 40), new Vector3(20, 1f, 1)).Transform;
+                wall.Rotation = Euler.ToRotation(0, 30, 0);
+                break;
+            case Obstacle.KerbAcrossTheRoad:
+                PhysicsScene.Box("Kerb", new Vector3(0, 0.06f, 30), new Vector3(20, 0.12f, 1));
+                break;
+            case Obstacle.DropFromAMetreAndAHalf:
+                car.Root.Transform.Position += new Vector3(0, 1.5f, 0);
+                break;
+        }
+        float restHeight = car.Root.Transform.Position.Y;
+        car.Body.Velocity = new Vector3(0, 0, 20f);
+        car.Drive(350f);
+        float lowestUp = 1f, highest = float.MinValue;
+        for (int i = 0; i < 300; i++)
+        {
+            game.Frames();
+            lowestUp = MathF.Min(lowestUp, car.Root.Transform.Up.Y);
+            highest = MathF.Max(highest, car.Root.Transform.Position.Y);
+            if (wall == null) continue;
+            var local = wall.InverseTransformPoint(car.Root.Transform.Position);
+            if (MathF.Abs(local.X) < 10f) Assert.True(local.Z < 0f, $"through the wall at {car.Root.Transform.Position}");
+        }
+        Assert.True(lowestUp > 0.99f, $"tilted to up.y {lowestUp}");
+        Assert.True(highest < restHeight + 0.3f, $"rose to {highest} from {restHeight}");
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+        if (wall == null) Assert.True(car.Root.Transform.Position.Z > 60f, $"held up at {car.Root.Transform.Position}");
+        if (obstacle == Obstacle.WallAhead) Assert.True(car.Speed < 0.5f, $"still moving at {car.Speed} m/s against the wall");
+    }
+
+    [Fact]
+    public void FullLockAtSpeedTurnsTightlyOnFourWheelsWithoutSpinningOut()
+    {
+        using var game = new HeadlessGame();
+        var car = BuildCar(game);
+        car.Body.Velocity = new Vector3(0, 0, 20f);
+        car.Drive(350f, 45f);
+        float lowestUp = 1f, fastestYaw = 0f;
+        for (int i = 0; i < 360; i++)
+        {
+            game.Frames();
+            lowestUp = MathF.Min(lowestUp, car.Root.Transform.Up.Y);
+            fastestYaw = MathF.Max(fastestYaw, MathF.Abs(car.Body.AngularVelocity.Y));
+            Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+        }
+        Assert.True(lowestUp > 0.99f, $"tilted to up.y {lowestUp}");
+        // Grip limits the turn: the yaw rate stays near what the tyres can hold (about g / speed), no spin.
+        Assert.True(fastestYaw < 2f, $"yawed at {fastestYaw} rad/s");
+        Assert.True(car.Body.AngularVelocity.Y > 0.5f, "still turning right");
+    }
+
+    [Fact]
+    public void AWheelOnABodyMovedByCodeRollsWithItsTravel()
+    {
+        using var game = new HeadlessGame();
+        var car = BuildCar(game);
+        car.Body.IsKinematic = true;
+        var wheel = car.Wheels[0];
+        game.Frames();
+        float before = wheel.SpinAngle;
+        const float speed = 3f;
+        for (int i = 0; i < 30; i++)
+        {
+            car.Root.Transform.Position += new Vector3(0, 0, speed * HeadlessGame.FrameTime);
+            game.Frames();
+        }
+        // Half a second at 3 m/s: 1.5 m of road, 1.5 / r radians about the axle.
+        float turned = wheel.SpinAngle - before;
+        Assert.Equal(1.5f / wheel.Radius, turned, 0);
+        Assert.True(wheel.Rpm > 0f);
+
+        car.Root.Transform.Position += new Vector3(0, 0, 200f); // a teleport does not spin the wheel
+        game.Frames(2);
+        Assert.Equal(0f, wheel.Rpm, 3);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
 
 namespace Sixshot.Engine.Tests.Ui;
@@ -68,6 +69,26 @@ public class EventSystemTests
         using (rig) Assert.Equal(expected, EventSystem.Raycast(rig.Game.Scene, new Vector2(x, y))?.Name);
     }
 
+    [Theory]
+    [InlineData("shown", true)]
+    [InlineData("not interactable", false)]
+    [InlineData("hidden", false)]
+    [InlineData("a field has the keyboard", false)]
+    public void AButtonsShortcutKeyClicksItWhileItShows(string state, bool clicks)
+    {
+        using var rig = new UiRig();
+        int clicked = 0;
+        var fire = rig.Widget("Fire", 100, 100, 200, 200).AddComponent<Button>();
+        fire.Shortcut = Key.Space;
+        fire.OnClick.AddListener(_ => clicked++);
+        if (state == "not interactable") fire.Interactable = false;
+        if (state == "hidden") fire.SceneObject.SetActive(false);
+        if (state == "a field has the keyboard") rig.Widget("Field", 500, 100, 300, 100).AddComponent<InputField>().Focus();
+        rig.Keys("", Key.Enter); // another key: nothing
+        rig.Keys("", Key.Space);
+        Assert.True(clicks == (clicked == 1), $"{state}: {clicked} clicks");
+    }
+
     [Fact]
     public void AWidgetDeactivatedWhilePressedGetsNoRelease()
     {
@@ -78,6 +99,32 @@ public class EventSystemTests
             SceneObject.Find("Canvas/A").SetActive(false);
             rig.Mouse(150, 250, false);
             Assert.Equal(new[] { "A:down" }, log);
+        }
+    }
+
+    /// A surface switched on under a held pointer takes it as a press when it offers to (TakeHeldPointers) and the
+    /// pointer's own press reached nothing live; a press held by a live widget, or a surface that does not offer,
+    /// is left alone.
+    [Theory]
+    [InlineData("on nothing", 1000, 1800, true, "E:down E:up E:click")]
+    [InlineData("on a widget since switched off", 650, 250, true, "B:down E:down E:up E:click")]
+    [InlineData("on a live widget", 150, 250, true, "A:down A:begin A:drag A:up A:end")]
+    [InlineData("without an offer", 1000, 1800, false, "")]
+    public void ASurfaceSwitchedOnUnderAHeldPointerTakesItsPress(string pressed, float x, float y, bool offers, string expected)
+    {
+        var (rig, log) = Build();
+        using (rig)
+        {
+            var e = SceneObject.Find("Canvas/E");
+            e.SetActive(false);
+            rig.Mouse(x, y, true);
+            if (pressed.Contains("switched off")) SceneObject.Find("Canvas/B").SetActive(false);
+            rig.Mouse(150, 750, true);   // held, now over E's place
+            e.SetActive(true);
+            if (offers) EventSystem.TakeHeldPointers(e);
+            rig.Mouse(150, 750, true);
+            rig.Mouse(150, 750, false);
+            Assert.True(expected == string.Join(" ", log), $"pressed {pressed}: got '{string.Join(" ", log)}'");
         }
     }
 

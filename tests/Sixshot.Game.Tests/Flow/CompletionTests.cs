@@ -33,7 +33,7 @@ public class CompletionTests
             Assert.True(world.Game.RunUntil(() => world.LevelFinished.ActiveSelf, 2f));
             cash += Rewards[played];
             Assert.Equal(attempt + 1, PersistentStore.GetInt(SaveKeys.Level));
-            Assert.Equal(random ? 1 : attempt + 1, PersistentStore.GetInt(SaveKeys.ResetLevelProgression));
+            Assert.Equal(random ? 1 : Math.Min(attempt + 1, 4), PersistentStore.GetInt(SaveKeys.ResetLevelProgression)); // the position stops at the last tile
             Assert.Equal(cash, PersistentStore.GetInt(SaveKeys.Cash));
             Assert.Equal(cash.ToString(), manager.TotalCashTxt.Content);
             Assert.Equal(Rewards[played].ToString(), manager.MissionCompletedCash.Content);
@@ -86,6 +86,19 @@ public class CompletionTests
     }
 
     [Fact]
+    public void ASceneWithoutAJingleStillCompletesTheLevel()
+    {
+        using var world = new GameWorld(configure: QuickCompletion);
+        SoundManager.ins.LevelCompletedSound = null; // a sound the scene leaves out is skipped
+        world.Start();
+
+        world.Kill(world.LiveEnemies[0]);
+        Assert.True(world.Manager.CheckLevelCompletion);
+        Assert.True(world.Game.RunUntil(() => world.LevelFinished.ActiveSelf, 2f));
+        Assert.Equal(100, PersistentStore.GetInt(SaveKeys.Cash));
+    }
+
+    [Fact]
     public void FailureSwapsTheScreensAndStoresNothing()
     {
         using var world = new GameWorld(configure: QuickCompletion);
@@ -132,5 +145,26 @@ public class CompletionTests
         Assert.False(manager.TimerTxt.SceneObject.ActiveSelf);
         Assert.True(manager.IsSlowMoFinish);
         Assert.False(manager.CheckLevelCompletion);
+    }
+
+    [Fact]
+    public void ASlowMotionThatEndsWithTheLastEnemyIsNotEndedAtLoad()
+    {
+        // The descriptor counts its enemies before the manager's first count compares with it: with both
+        // enemies to fall, the authored 2 equals the live count at load and must not end the slow motion there.
+        var plans = EmptyLevels();
+        plans[0] = new LevelPlan { Stations = new(), Enemies = new() { new(0f, 1f, 20f), new(2f, 1f, 20f) }, SlowMotion = true, SlowMotionKills = 2 };
+        using var world = new GameWorld(plans);
+        world.Start();
+        var manager = world.Manager;
+        Assert.Equal(0, manager.Levels[0].GetComponent<MyPlayerPos>().EnemiesCount);
+        Assert.False(manager.IsSlowMoFinish);
+
+        GameClock.TimeScale = 0.4f;
+        world.Kill(world.LiveEnemies[0]);
+        Assert.Equal(0.4f, GameClock.TimeScale);
+        world.Kill(world.LiveEnemies[0]);
+        Assert.Equal(1f, GameClock.TimeScale);
+        Assert.True(manager.IsSlowMoFinish);
     }
 }

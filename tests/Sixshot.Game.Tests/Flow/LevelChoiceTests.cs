@@ -1,3 +1,4 @@
+using Sixshot.Engine.Maths;
 using Sixshot.Engine.Storage;
 using Sixshot.Game.Flow;
 
@@ -8,7 +9,7 @@ public class LevelChoiceTests
     /// Writes "Key=value" pairs, separated by spaces, into a fresh store.
     private static void Store(string pairs)
     {
-        PersistentStore.UseMemory();
+        PersistentStore.UseMemory(SaveKeys.Rules);
         foreach (var pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = pair.Split('=');
@@ -24,9 +25,9 @@ public class LevelChoiceTests
     [InlineData("", 0, "1", "1 2 3 4 5", 0, false)]
     [InlineData("Level=3 ResetLevelProgression=3 " + FirstStrip, 3, "4", "1 2 3 4 5", 3, false)]
     [InlineData("Level=4 ResetLevelProgression=4 " + FirstStrip, 4, "5", "1 2 3 4 5", 4, false)]
-    [InlineData("Level=5 ResetLevelProgression=5 " + FirstStrip, -1, "6", "6 7 8 9 10", 0, true)]
+    [InlineData("Level=5 ResetLevelProgression=4 " + FirstStrip, -1, "6", "6 7 8 9 10", 0, true)]
     [InlineData("Level=7 MaxLevel=5 ResetLevelProgression=2 Randomisation=1 " + SecondStrip, -1, "8", "6 7 8 9 10", 2, true)]
-    [InlineData("Level=10 MaxLevel=5 ResetLevelProgression=5 Randomisation=1 " + SecondStrip, -1, "11", "11 12 13 14 15", 0, true)]
+    [InlineData("Level=10 MaxLevel=5 ResetLevelProgression=4 Randomisation=1 " + SecondStrip, -1, "11", "11 12 13 14 15", 0, true)]
     public void TheStoreChoosesTheLevelAndDrawsTheStrip(string store, int level, string label, string strip, int highlight, bool random)
     {
         Store(store);
@@ -40,10 +41,16 @@ public class LevelChoiceTests
 
         Assert.Equal(label, manager.CurrentLevelTxt.Content);
         Assert.Equal(strip, string.Join(" ", Array.ConvertAll(manager.LevelsText, t => t.Content)));
+        // Completed levels green, levels ahead grey, and the one about to be played set apart from both.
+        var done = new Color(0f, 1f, 0f, 1f);
+        var ahead = new Color(0.5f, 0.5f, 0.5f, 1f);
         for (int i = 0; i < 5; i++)
         {
             Assert.Equal(i == highlight, manager.HighlightImage[i].ActiveSelf);
-            Assert.Equal(i <= highlight ? 1f : 0.5f, manager.LevelImageColor[i].Color.G);
+            var tile = manager.LevelImageColor[i].Color;
+            if (i < highlight) Assert.Equal(done, tile);
+            else if (i > highlight) Assert.Equal(ahead, tile);
+            else Assert.True(tile != done && tile != ahead, $"the current tile looks like a {(tile == done ? "done" : "later")} one");
         }
     }
 
@@ -84,7 +91,7 @@ public class LevelChoiceTests
     [Fact]
     public void SetALevelStoresTheNumberAndStartsItsStrip()
     {
-        PersistentStore.UseMemory();
+        PersistentStore.UseMemory(SaveKeys.Rules);
         using var world = new GameWorld(freshStore: false, configure: m => { m.SetALevel = true; m.Number = 7; });
 
         Assert.Equal(7, PersistentStore.GetInt(SaveKeys.Level));

@@ -18,17 +18,19 @@ internal sealed class GameSceneRun : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameSceneRun(int level)
+    /// Loads the game scene with the given level, or, fromStartup, the scene the game opens with.
+    public GameSceneRun(int level, bool fromStartup = false)
     {
         EngineState.Reset();
-        PersistentStore.UseMemory();
+        PersistentStore.UseMemory(SaveKeys.Rules);
         PersistentStore.SetInt(SaveKeys.Level, level);
         Analytics.Sink = new MemoryAnalytics();
         GameAssets.Register();
         Library = new ContentLibrary(ContentLibrary.LocateRoot());
         RegisterErrors = Library.RegisterScenes();
         Loop = StandardLoop.Create();
-        SceneManager.LoadScene(0);
+        if (fromStartup) SceneManager.LoadScene(Library.Order.Startup);
+        else SceneManager.LoadScene(0);
         Frames(2); // the load, then the first ticks
     }
 

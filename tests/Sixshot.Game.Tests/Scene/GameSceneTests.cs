@@ -6,6 +6,7 @@ using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Actors.Common;
 using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
@@ -31,7 +32,7 @@ public class GameSceneTests
         var manager = run.Manager;
         AssertLinked(manager);
         AssertLinked(SoundManager.ins);
-        AssertLinked(run.Agent, nameof(PlayerScript.FinalMan));
+        AssertLinked(run.Agent, nameof(PlayerScript.FinalMan), nameof(PlayerScript.TemporaryWallDir));
         AssertLinked(FirstPersonController.instance);
         AssertLinked(Health.instance);
         AssertLinked(manager.TouchPad.GetComponent<TouchPadController>());
@@ -56,9 +57,11 @@ public class GameSceneTests
         var camera = agent.FpsCamera;
 
         Assert.Equal(GameTags.Player, agent.SceneObject.Tag);
-        Assert.True(agent.GetComponent<RigidBody>().IsKinematic, "the agent is walked by setting its position");
+        var body = agent.GetComponent<RigidBody>();
+        Assert.True(body is { IsKinematic: false, UseGravity: true, FreezeRotation: true }, "the agent falls, jumps and lands upright");
+        Assert.Same(body, agent.rb);
+        Assert.All(new[] { agent.LadderObj, agent.ZiplineObj }, figure => Assert.False(figure.ActiveSelf));
         Assert.False(agent.GetComponent<Collider>().IsTrigger);
-        Assert.False(Layers.InMask(agent.SceneObject.Layer, agent.LayerToAvoid), "the aim ray must pass the agent's own body");
         Assert.Equal(Tags.MainCamera, camera.SceneObject.Tag);
         Assert.Same(camera.SceneObject.GetComponent<Camera>(), Camera.Main);
         Assert.Same(camera, FirstPersonController.instance.FpsCamera);
@@ -69,6 +72,33 @@ public class GameSceneTests
         Assert.True(Vector3.Dot(-agent.ShootingPoint.Right, camera.Forward) > 0.99f);
         var aimed = camera.SceneObject.GetComponent<Camera>().WorldToScreenPoint(camera.Position + camera.Forward * 10f);
         Assert.True(Vector2.Distance(new Vector2(aimed.X, aimed.Y), Rect(run.Manager.CrossHair.SceneObject).Center) < 1f, "the crosshair marks the centre of the view");
+    }
+
+    [Fact]
+    public void EnemyRaysFindTheAgentWhileItsOwnAimRayPassesItsBody()
+    {
+        using var run = new GameSceneRun(0);
+        var agent = run.Agent;
+        var camera = agent.FpsCamera;
+        var body = agent.GetComponent<CapsuleCollider>();
+
+        // The aim ray starts inside the agent's own capsule, whichever way the view turns.
+        foreach (var direction in new[] { camera.Forward, -camera.Forward, Vector3.UnitX, -Vector3.UnitY, Vector3.Normalize(new Vector3(1, -1, -1)) })
+            Assert.False(Physics.Raycast(camera.Position, direction, out var own, 3f, agent.LayerToAvoid) && own.Collider == body, $"the aim ray along {direction} meets the agent");
+
+        // An enemy's gun ray (default layers) from far ahead at eye height meets the agent walking on the
+        // street, not the ground before its feet, and kills it; a sight ray sees it.
+        run.Manager.play();
+        run.Frames(60);
+        var flatForward = Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z));
+        var gun = new SceneObject("Gun");
+        gun.Transform.Position = camera.Position + flatForward * 40f;
+        gun.AddComponent<ShootingScript>();
+        run.Frames(1);
+        Assert.True(SightRay.SeesPlayer(gun.Transform, SightRay.BodyCentre(agent.Transform), out _));
+        gun.GetComponent<ShootingScript>().Fire(false);
+        Assert.True(agent.IsDie);
+        Assert.True(run.Manager.LevelFailed.ActiveSelf);
     }
 
     [Fact]
@@ -165,6 +195,32 @@ public class GameSceneTests
         }
     }
 
+    /// A gunman in cover shows his head and shoulders above the wall when he rises to fire (enough to be hit),
+    /// and hides his whole head when he ducks.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void GunmenInCoverShowHeadAndShouldersToFireAndHideWholeToDuck(int level)
+    {
+        using var run = new GameSceneRun(level);
+        foreach (var gunman in new LevelSurvey(run.Scene).Gunmen.Where(g => !g.ShouldOnlyStrafe))
+        {
+            float wallTop = gunman.CoverScript.GetComponentsInChildren<Collider>().Max(c => c.Bounds.Max.Y);
+            float ground = gunman.MoveToPoint.Transform.Position.Y;
+            (float head, float shoulder) Rise(bool firing)
+            {
+                gunman.AnimatorComponent.SetBool(gunman.ShootParametre, firing);
+                run.Frames(30);
+                float feet = gunman.Transform.Position.Y;
+                var shoulders = gunman.GetComponentsInChildren<Collider>().Where(c => c.SceneObject.Name.StartsWith("upper_arm"));
+                return (LevelSurvey.Head(gunman).Bounds.Max.Y - feet + ground, shoulders.Max(c => c.Bounds.Max.Y) - feet + ground);
+            }
+            var firing = Rise(true);
+            Assert.True(firing.shoulder > wallTop + 0.2f, $"{gunman.Name}: firing, his shoulders are {firing.shoulder - wallTop:F2} m above the wall");
+            var hiding = Rise(false);
+            Assert.True(hiding.head < wallTop - 0.03f, $"{gunman.Name}: hiding, his head is {hiding.head - wallTop:F2} m above the wall");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void PressingStartWalksTheAgentToTheFirstStopStation(int level)
@@ -173,7 +229,7 @@ public class GameSceneTests
         var first = new LevelSurvey(run.Scene).Stops[0];
         var start = run.Agent.Transform.Position;
         run.Frames(30);
-        Assert.Equal(start, run.Agent.Transform.Position);
+        Assert.True(Vector3.Distance(start, run.Agent.Transform.Position) < 0.01f, "before the start the agent only settles on the ground");
 
         run.Tap(ButtonOf(run.Manager.MainMenu));
         Assert.True(run.RunUntil(() => run.Manager.TouchPad.ActiveSelf, 20f), "the agent never halted");
@@ -201,13 +257,13 @@ public class GameSceneTests
 
     private static SceneObject ButtonOf(SceneObject screen) => screen.GetComponentInChildren<Button>().SceneObject;
 
-    /// Every public reference field (and text) of the component is set, and no array has a gap.
+    /// Every public reference field (and text) of scene data of the component is set, and no array has a gap.
     private static void AssertLinked(Component component, params string[] leftUnset)
     {
         Assert.NotNull(component);
         foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.FieldType.IsValueType || leftUnset.Contains(field.Name)) continue;
+            if (field.FieldType.IsValueType || field.IsDefined(typeof(NonSerializedAttribute), false) || leftUnset.Contains(field.Name)) continue;
             var value = field.GetValue(component);
             string where = $"{component.GetType().Name}.{field.Name} on {component.Name}";
             if (value is string text) Assert.False(string.IsNullOrEmpty(text), $"{where} is empty");
