@@ -52,6 +52,7 @@ public sealed class GameWindow : IDisposable
         if (!Display.Available()) throw new InvalidOperationException("no display to open a window on");
         _settings = settings;
         RaylibLog.Install();
+        UiRenderer.PrepareFonts();
         // No multisampling: on the software GL of build machines it quadruples the fragment work.
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;

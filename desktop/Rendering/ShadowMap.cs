@@ -126,13 +126,14 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
-        BlitFramebuffer(area.X, area.Y, area.Width, area.Height, area.X, area.Y, area.Width, area.Height, (int)DepthBufferBit);
+        BlitFramebuffer(area.X, area.Y, area.XMax, area.YMax, area.X, area.Y, area.XMax, area.YMax, (int)DepthBufferBit);
         Rlgl.DisableFramebuffer();
     }
 
-    // The binding's Rlgl.BlitFramebuffer() has lost its parameters; this is raylib's own rlBlitFramebuffer.
+    // The binding's Rlgl.BlitFramebuffer() has lost its parameters; this is raylib's own rlBlitFramebuffer. Whatever
+    // its parameter names say, it hands them to glBlitFramebuffer as they are: the corners of each rectangle.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int fromX0, int fromY0, int fromX1, int fromY1, int toX0, int toY0, int toX1, int toY1, int bufferMask);
 
     private static RenderTexture2D DepthTarget(out bool complete)
     {

@@ -12,8 +12,10 @@ internal static class SceneDataRules
 
     private static void Walk(LoadSession session, SceneObject obj)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is not ISceneDataRules rules || session.SourceOf(component) is not { } source) continue;
             try
             {
