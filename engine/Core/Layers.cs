@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Named layers 0..31 and masks over them.

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Sixshot.Engine.Core;
@@ -8,7 +10,7 @@ internal static class ObjectCopier
     // Every shot copies a tracer and every hit a blood effect: the copiers and their maps are reused.
     private static readonly Stack<TreeCopy> Spare = new();
 
-    public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform parent)
+    public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         var copy = CopyTree(template);
         var scene = parent?.SceneObject.Scene ?? SceneManager.ActiveScene;
@@ -18,7 +20,7 @@ internal static class ObjectCopier
         return copy;
     }
 
-    public static SceneObject Instantiate(SceneObject template, Transform parent)
+    public static SceneObject Instantiate(SceneObject template, Transform? parent)
     {
         var copy = CopyTree(template);
         var scene = parent?.SceneObject.Scene ?? SceneManager.ActiveScene;
@@ -56,7 +58,7 @@ internal static class ObjectCopier
         }
     }
 
-    private static void Attach(SceneObject copy, Scene scene, Transform parent, bool worldPose, Vector3 position, Quaternion rotation)
+    private static void Attach(SceneObject copy, Scene? scene, Transform? parent, bool worldPose, Vector3 position, Quaternion rotation)
     {
         if (parent != null)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Which behaviours of a scene are due a first tick, and which receive frame, late and physics ticks.

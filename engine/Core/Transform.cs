@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Sixshot.Engine.Maths;
 
@@ -9,7 +11,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Transform _parent;
+    private Transform? _parent;
     private readonly List<Transform> _children = new();
 
     private bool _worldDirty = true;
@@ -29,7 +31,7 @@ public sealed class Transform
 
     // ---- hierarchy ----
 
-    public Transform Parent => _parent;
+    public Transform? Parent => _parent;
     public Transform Root => _parent == null ? this : _parent.Root;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -38,7 +40,7 @@ public sealed class Transform
     public int SiblingIndex => _parent == null ? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0 : _parent._children.IndexOf(this);
 
     /// Moves this transform under a new parent (null: a root of its scene), keeping its world pose if asked.
-    public void SetParent(Transform parent, bool keepWorld = true)
+    public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == _parent) return;
         if (SceneObject.IsDestroyed) throw new InvalidOperationException($"cannot move {Name}: it is being destroyed");
@@ -97,14 +99,14 @@ public sealed class Transform
     }
 
     /// A descendant by slash-separated path of names ("Arms/Gun").
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
-        var current = this;
+        Transform? current = this;
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0 || part == ".") continue;
             if (part == "..") { current = current._parent; if (current == null) return null; continue; }
-            Transform next = null;
+            Transform? next = null;
             foreach (var child in current._children)
                 if (child.Name == part) { next = child; break; }
             if (next == null) return null;
