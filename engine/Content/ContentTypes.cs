@@ -66,7 +66,4 @@ public static class ContentTypes
     public static string NameOf(Type type) => ByName.TryGetValue(type.Name, out var list) && list.Count == 1 ? type.Name : FullName(type);
 
     private static string FullName(Type type) => type.FullName!.Replace('+', '.');
-
-    /// Every registered type, for tools.
-    public static IEnumerable<Type> All => ByFullName.Values;
 }

@@ -11,8 +11,6 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> _started = new();
     private bool _resuming;
 
-    public int Count => _running.Count + _started.Count;
-
     public void Start(Routine routine)
     {
         Advance(routine);

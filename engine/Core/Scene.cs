@@ -26,7 +26,6 @@ public sealed class Scene
     internal bool IsUnloading { get; private set; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public int RunningRoutineCount => Routines.Count;
 
     /// A per-scene service, made on first use and disposed with the scene when it is IDisposable.
     public T Feature<T>(Func<Scene, T> create) where T : class

@@ -41,8 +41,6 @@ public static class SceneManager
         _pending = Entries[buildIndex];
     }
 
-    public static bool LoadPending => _pending != null;
-
     /// Unloads the active scene and makes a new empty one running. For hosts, tools and tests.
     public static Scene StartEmpty(string name = "Scene")
     {

@@ -13,8 +13,6 @@ internal sealed class TickList
 
     public TickList(int slot) => _slot = slot;
 
-    public int Count => _count - _holes;
-
     public void Add(Behaviour b)
     {
         if (b.TickSlots[_slot] >= 0) return;

@@ -11,8 +11,6 @@ internal sealed class TickRegistry
     private readonly List<Behaviour> _pendingFirst = new();
     private readonly List<Behaviour> _firstBatch = new();
 
-    public int FrameTickCount => _frame.Count;
-
     public void Activated(Behaviour b)
     {
         if (b.Started) AddTicks(b);

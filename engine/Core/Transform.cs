@@ -37,8 +37,6 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public ChildList Children => new(_children);
 
-    public int SiblingIndex => _parent == null ? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0 : _parent._children.IndexOf(this);
-
     /// Moves this transform under a new parent (null: a root of its scene), keeping its world pose if asked.
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
@@ -82,13 +80,6 @@ public sealed class Transform
         using var children = SnapshotChildren();
         for (int i = children.Count - 1; i >= 0; i--)
             if (children[i]._parent == this) children[i].SetParent(null, true);
-    }
-
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent == null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
     public bool IsChildOf(Transform other)
@@ -229,14 +220,6 @@ public sealed class Transform
 
     public void Rotate(float x, float y, float z, bool relativeToWorld = false) => Rotate(new Vector3(x, y, z), relativeToWorld);
 
-    /// Rotates about an axis through a world point.
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Mathx.AngleAxis(degrees, axis);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
-    }
-
     public void Translate(Vector3 delta, bool relativeToWorld = false) =>
         Position += relativeToWorld ? delta : Vector3.Transform(delta, Rotation);
 
@@ -246,8 +229,6 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
-    public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, WorldToLocal);
 
     // ---- internals ----
 

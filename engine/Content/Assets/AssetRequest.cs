@@ -15,7 +15,6 @@ public sealed class AssetRequest
     public string Value => Node.Value;
     public Type AssetType { get; }
     public ContentScalar Node { get; }
-    public ContentLibrary Library => _ctx.Session.Library;
 
     /// Reports a problem at the field's value.
     public void Error(string message) => _ctx.Errors.Add(Node, message);

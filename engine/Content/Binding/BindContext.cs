@@ -18,6 +18,4 @@ internal sealed class BindContext
     public ContentErrors Errors { get; }
     public ReferenceScope Scope { get; }
     public SceneObject Owner { get; }
-
-    public BindContext WithErrors(ContentErrors errors) => new(Session, errors, Scope, Owner);
 }
