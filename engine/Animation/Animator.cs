@@ -115,6 +115,10 @@ public sealed class Animator : Behaviour
 
     protected internal override void LateTick() => Step(GameClock.DeltaTime);
 
+    // Its runtime values and bind pose are made when it first becomes active (the level's start), not in
+    // the middle of play.
+    protected internal override void OnCreate() => Ready();
+
     private void TakeTransition(LayerPlayer player)
     {
         var transitions = player.Layer.Transitions;

@@ -32,12 +32,13 @@ public sealed class Ragdoll : Behaviour
     }
 
     private static readonly (B Bone, int From, int To)[] Segments = MakeSegments();
+    private static readonly int[] PushedBack = { ChestPoint, Neck, Crown, Shoulder(true), Shoulder(false) };
 
     private Transform[] _bones;
     private RigidBody[] _bodies;
     private Vector3[] _points, _previous;
     private float[] _radius;
-    private Link[] _links;
+    private readonly List<Link> _links = new(64);
     private Quaternion[] _startRotations;
     private Vector3[] _startDirections;
     private Quaternion _startPelvisFrame, _startChestFrame, _startHeadFrame;
@@ -49,10 +50,21 @@ public sealed class Ragdoll : Behaviour
     /// The figure has come to rest on the ground.
     public bool HasSettled { get; private set; }
 
+    // Everything the fall needs is made here, so that a figure collapsing in the middle of play allocates nothing.
     protected internal override void FirstTick()
     {
         _bones = HumanoidBones.Names.Select(name => RigSearch.Find(Transform, name)).ToArray();
         _bodies = GetComponentsInChildren<RigidBody>(includeInactive: true);
+        MakeBuffers();
+    }
+
+    private void MakeBuffers()
+    {
+        _points ??= new Vector3[PointCount];
+        _previous ??= new Vector3[PointCount];
+        _radius ??= new float[PointCount];
+        _startRotations ??= new Quaternion[_bones.Length];
+        _startDirections ??= new Vector3[_bones.Length];
     }
 
     protected internal override void PhysicsTick()
@@ -72,25 +84,25 @@ public sealed class Ragdoll : Behaviour
     {
         if (IsFalling) return;
         _bones ??= HumanoidBones.Names.Select(name => RigSearch.Find(Transform, name)).ToArray();
-        if (_bones.Any(b => b == null)) return;
+        if (Array.IndexOf(_bones, null) >= 0) return;
+        MakeBuffers();
         IsFalling = true;
         var animator = GetComponent<Animator>();
         if (animator != null) animator.Enabled = false;
         foreach (var body in _bodies ?? GetComponentsInChildren<RigidBody>(includeInactive: true)) body.IsKinematic = true;
 
         PlacePoints();
-        _previous = (Vector3[])_points.Clone();
+        Array.Copy(_points, _previous, PointCount);
         // A small push back at the shoulders: the body goes down backwards rather than straight down.
         var back = -Transform.Forward * 0.9f * GameClock.PhysicsStep;
-        foreach (int p in new[] { ChestPoint, Neck, Crown, Shoulder(true), Shoulder(false) }) _previous[p] -= back;
-        _links = MakeLinks();
-        _radius = new float[PointCount];
+        foreach (int p in PushedBack) _previous[p] -= back;
+        MakeLinks();
         Array.Fill(_radius, 0.05f);
         _radius[Pelvis] = _radius[ChestPoint] = 0.11f;
         _radius[Crown] = 0.13f;
 
-        _startRotations = _bones.Select(b => b.Rotation).ToArray();
-        _startDirections = new Vector3[_bones.Length];
+        for (int i = 0; i < _bones.Length; i++) _startRotations[i] = _bones[i].Rotation;
+        Array.Clear(_startDirections);
         foreach (var (bone, from, to) in Segments) _startDirections[(int)bone] = Vector3.Normalize(_points[to] - _points[from]);
         _startPelvisFrame = PelvisFrame();
         _startChestFrame = ChestFrame();
@@ -102,13 +114,13 @@ public sealed class Ragdoll : Behaviour
 
     private void PlacePoints()
     {
-        _points ??= new Vector3[PointCount];
         _points[Pelvis] = Bone(B.Hips).Position;
         _points[ChestPoint] = Bone(B.Chest).Position;
         _points[Neck] = Bone(B.Head).Position;
         _points[Crown] = Bone(B.Head).TransformPoint(new Vector3(0f, 0.28f, 0f));
-        foreach (bool left in new[] { true, false })
+        for (int side = 0; side < 2; side++)
         {
+            bool left = side == 0;
             int s = Shoulder(left), h = HipJoint(left);
             _points[s] = Bone(left ? B.UpperArmL : B.UpperArmR).Position;
             _points[s + 1] = Bone(left ? B.ForearmL : B.ForearmR).Position;
@@ -140,30 +152,15 @@ public sealed class Ragdoll : Behaviour
 
     /// Rigid groups (pelvis; chest with head and shoulders), bones at their length, and limits that keep
     /// joints from folding through themselves.
-    private Link[] MakeLinks()
+    private void MakeLinks()
     {
-        var links = new List<Link>();
-        void Rigid(params int[] group)
-        {
-            for (int i = 0; i < group.Length; i++)
-                for (int j = i + 1; j < group.Length; j++) Keep(group[i], group[j], 1f);
-        }
-        void Keep(int a, int b, float shortest)
-        {
-            float rest = Vector3.Distance(_points[a], _points[b]);
-            links.Add(new Link { A = a, B = b, Min = rest * shortest, Max = rest });
-        }
-        // A joint between a and b through `via` opens up to straight and folds down to `shortest` of that.
-        void Bend(int a, int via, int b, float shortest)
-        {
-            float straight = Vector3.Distance(_points[a], _points[via]) + Vector3.Distance(_points[via], _points[b]);
-            links.Add(new Link { A = a, B = b, Min = straight * shortest, Max = straight });
-        }
+        _links.Clear();
         Rigid(Pelvis, ChestPoint, HipJoint(true), HipJoint(false));
         Rigid(ChestPoint, Neck, Crown, Shoulder(true), Shoulder(false));
         Bend(Pelvis, ChestPoint, Neck, 0.75f);
-        foreach (bool left in new[] { true, false })
+        for (int side = 0; side < 2; side++)
         {
+            bool left = side == 0;
             int s = Shoulder(left), h = HipJoint(left);
             Keep(s, s + 1, 1f);
             Keep(s + 1, s + 2, 1f);
@@ -175,7 +172,28 @@ public sealed class Ragdoll : Behaviour
             Bend(h, h + 1, h + 2, 0.45f);
             Bend(Pelvis, h, h + 1, 0.5f);
         }
-        return links.ToArray();
+    }
+
+    // Every pair of the group kept at its distance (three, four or five points; -1 ends a shorter group).
+    private void Rigid(int a, int b, int c, int d = -1, int e = -1)
+    {
+        Span<int> group = stackalloc int[] { a, b, c, d, e };
+        int count = e >= 0 ? 5 : d >= 0 ? 4 : 3;
+        for (int i = 0; i < count; i++)
+            for (int j = i + 1; j < count; j++) Keep(group[i], group[j], 1f);
+    }
+
+    private void Keep(int a, int b, float shortest)
+    {
+        float rest = Vector3.Distance(_points[a], _points[b]);
+        _links.Add(new Link { A = a, B = b, Min = rest * shortest, Max = rest });
+    }
+
+    // A joint between a and b through `via` opens up to straight and folds down to `shortest` of that.
+    private void Bend(int a, int via, int b, float shortest)
+    {
+        float straight = Vector3.Distance(_points[a], _points[via]) + Vector3.Distance(_points[via], _points[b]);
+        _links.Add(new Link { A = a, B = b, Min = straight * shortest, Max = straight });
     }
 
     private void Simulate(float dt)
@@ -190,7 +208,7 @@ public sealed class Ragdoll : Behaviour
         }
         for (int pass = 0; pass < Iterations; pass++)
         {
-            for (int i = 0; i < _links.Length; i++) Satisfy(ref _links[i]);
+            for (int i = 0; i < _links.Count; i++) Satisfy(_links[i]);
             for (int i = 0; i < PointCount; i++) Ground(i);
         }
         for (int i = 0; i < PointCount; i++) fastest = MathF.Max(fastest, Vector3.Distance(_points[i], _previous[i]) / dt);
@@ -199,7 +217,7 @@ public sealed class Ragdoll : Behaviour
         if (_stillSteps > 25) HasSettled = true;
     }
 
-    private void Satisfy(ref Link link)
+    private void Satisfy(in Link link)
     {
         var delta = _points[link.B] - _points[link.A];
         float length = delta.Length();

@@ -73,6 +73,13 @@ public abstract class Behaviour : Component
 
     internal void ForgetRoutine(Routine routine) => Routines?.Remove(routine);
 
+    internal override void Revive(bool enabled)
+    {
+        base.Revive(enabled);
+        Started = false;
+        Routines?.Clear();
+    }
+
     private static TickKind FindOverriddenTicks(Type type)
     {
         TickKind kinds = TickKind.None;

@@ -44,6 +44,17 @@ public abstract class Component
     /// Sets the flag on a component not yet attached, as a copy is being made.
     internal void SetEnabledRaw(bool enabled) => _enabled = enabled;
 
+    /// Called once for every component of a scene as the scene starts, active or not, so that what it needs
+    /// while the game runs (a particle pool) is made at load rather than in the middle of play.
+    internal virtual void PrepareAtLoad() { }
+
+    /// A destroyed component of a pooled copy becomes as new: never created, not destroyed.
+    internal virtual void Revive(bool enabled)
+    {
+        _enabled = enabled;
+        Created = Live = PendingDestroy = IsDestroyed = false;
+    }
+
     /// For the few engine components whose copies need more than their scene data (a figure's bind pose):
     /// called on a new copy, after its scene data, with its original and the copy being made.
     internal virtual void CopyStateFrom(Component original, TreeCopy copy) { }

@@ -7,12 +7,13 @@ namespace Sixshot.Engine.Core;
 /// Copies object trees (Instantiate, template instances in content) and records.
 internal static class ObjectCopier
 {
-    // Every shot copies a tracer and every hit a blood effect: the copiers and their maps are reused.
+    // Every shot copies a tracer and every hit a blood effect: the copiers and their maps are reused, and so
+    // are destroyed copies of templates made only of reusable components (InstancePool).
     private static readonly Stack<TreeCopy> Spare = new();
 
     public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var copy = CopyTree(template);
+        var copy = PooledOrNewCopy(template);
         var scene = parent?.SceneObject.Scene ?? SceneManager.ActiveScene;
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
@@ -22,10 +23,42 @@ internal static class ObjectCopier
 
     public static SceneObject Instantiate(SceneObject template, Transform? parent)
     {
-        var copy = CopyTree(template);
+        var copy = PooledOrNewCopy(template);
         var scene = parent?.SceneObject.Scene ?? SceneManager.ActiveScene;
         Attach(copy, scene, parent, worldPose: false, default, default);
         return copy;
+    }
+
+    private static SceneObject PooledOrNewCopy(SceneObject template)
+    {
+        var pool = InstancePool.For(template);
+        if (!pool.Reusable) return CopyTree(template);
+        var copier = Spare.Count > 0 ? Spare.Pop() : new TreeCopy();
+        try
+        {
+            var copy = pool.Take(copier) ?? copier.Copy(template);
+            copy.Origin = pool;
+            return copy;
+        }
+        finally
+        {
+            copier.Clear();
+            Spare.Push(copier);
+        }
+    }
+
+    public static void PrepareCopies(SceneObject template, int count)
+    {
+        var copier = Spare.Count > 0 ? Spare.Pop() : new TreeCopy();
+        try
+        {
+            InstancePool.For(template).Prepare(copier, count);
+        }
+        finally
+        {
+            copier.Clear();
+            Spare.Push(copier);
+        }
     }
 
     /// A detached copy of the tree, not yet in any scene.

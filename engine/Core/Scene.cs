@@ -7,7 +7,7 @@ namespace Sixshot.Engine.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly List<(SceneObject obj, Component? component, double at)> _destroyQueue = new();
+    private readonly List<(SceneObject obj, Component? component, double at, int life)> _destroyQueue = new();
     private readonly Dictionary<Type, object> _features = new();
 
     internal readonly TickRegistry Ticks = new();
@@ -42,10 +42,18 @@ public sealed class Scene
     public void Start()
     {
         if (IsRunning) return;
+        foreach (var root in _roots) Prepare(root);
         IsRunning = true;
         using var roots = new Snapshot<SceneObject>(_roots);
         for (int i = 0; i < roots.Count; i++)
             if (roots[i].Scene == this && roots[i].Transform.Parent == null) roots[i].RefreshLive();
+    }
+
+    /// Gives every component of the tree its PrepareAtLoad.
+    internal static void Prepare(SceneObject obj)
+    {
+        foreach (var component in obj.Components) component.PrepareAtLoad();
+        foreach (var child in obj.Transform.Children) Prepare(child.SceneObject);
     }
 
     // ---- queries ----
@@ -153,14 +161,15 @@ public sealed class Scene
     internal void ScheduleDestroy(SceneObject obj, float delay)
     {
         if (delay <= 0f) obj.PendingDestroy = true;
-        _destroyQueue.Add((obj, null, GameClock.Time + Math.Max(0f, delay)));
+        _destroyQueue.Add((obj, null, GameClock.Time + Math.Max(0f, delay), obj.Life));
     }
 
     internal void ScheduleDestroy(Component component, float delay)
     {
         if (delay <= 0f) component.PendingDestroy = true;
         // Destroy schedules only components of an object in this scene.
-        _destroyQueue.Add((component.SceneObject!, component, GameClock.Time + Math.Max(0f, delay)));
+        var obj = component.SceneObject!;
+        _destroyQueue.Add((obj, component, GameClock.Time + Math.Max(0f, delay), obj.Life));
     }
 
     /// Removes everything whose destruction is due. Runs at the end of each frame.
@@ -170,9 +179,10 @@ public sealed class Scene
         double now = GameClock.Time;
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
-            var (obj, component, at) = _destroyQueue[i];
-            if (at > now + 1e-9) continue;
+            var (obj, component, at, life) = _destroyQueue[i];
+            if (at > now + 1e-9 && obj.Life == life) continue;
             _destroyQueue.RemoveAt(i--);
+            if (obj.Life != life) continue; // scheduled in an earlier life of a pooled copy
             if (component != null) obj.RemoveComponentNow(component);
             else obj.DestroyNow();
         }

@@ -30,6 +30,13 @@ public sealed class SceneObject
     public bool IsDestroyed { get; private set; }
     internal bool PendingDestroy { get; set; }
 
+    /// Counts the lives of a pooled copy; a destroy scheduled in an earlier life does not touch this one.
+    internal int Life { get; private set; }
+
+    /// The pool of this object's copies when it is copied as a template, and the pool a copy came from.
+    internal InstancePool? Pool;
+    internal InstancePool? Origin;
+
     public bool ActiveSelf => _activeSelf;
 
     /// Active itself, under active parents, in a running scene.
@@ -147,6 +154,13 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         ObjectCopier.Instantiate(template, parent);
 
+    /// Makes up to `count` copies of a template ready for Instantiate at load, where the template's copies are
+    /// pooled (every component IReusable); otherwise does nothing.
+    public static void PrepareCopies(SceneObject? template, int count)
+    {
+        if (template != null && count > 0) ObjectCopier.PrepareCopies(template, count);
+    }
+
     public static SceneObject? Find(string path) => SceneManager.ActiveScene?.Find(path);
     public static SceneObject? FindWithTag(string tag) => SceneManager.ActiveScene?.FindWithTag(tag);
     public static SceneObject[] FindAllWithTag(string tag) => SceneManager.ActiveScene?.FindAllWithTag(tag) ?? Array.Empty<SceneObject>();
@@ -178,6 +192,19 @@ public sealed class SceneObject
         DestroyTree(this);
         if (Transform.Parent != null) Transform.Parent.RemoveChild(Transform);
         else Scene?.RemoveRoot(this);
+        if (Transform.Parent == null) Origin?.Return(this);
+    }
+
+    /// A destroyed object of a pooled copy becomes as new again, with the source's object settings.
+    internal void Revive(SceneObject source)
+    {
+        IsDestroyed = PendingDestroy = false;
+        Life++;
+        Name = source.Name;
+        Tag = source.Tag;
+        Layer = source.Layer;
+        _activeSelf = source.ActiveSelf;
+        Transform.CopyLocalPose(source.Transform);
     }
 
     internal void DestroyTreeForUnload() => DestroyTree(this);

@@ -29,6 +29,10 @@ public sealed class Transform
     /// Bumped whenever any transform moves; lets caches skip a whole pass when nothing moved.
     internal static int GlobalVersion { get; private set; }
 
+    /// Told when this transform's world pose goes stale (it or one above it moved). Told once until the
+    /// world pose is read again, so a listener reads it (LocalToWorld, Position, Rotation) when it catches up.
+    internal ITransformListener? Listener;
+
     // ---- hierarchy ----
 
     public Transform? Parent => _parent;
@@ -258,6 +262,7 @@ public sealed class Transform
         GlobalVersion++;
         if (_worldDirty) return;
         _worldDirty = true;
+        Listener?.TransformMoved(this);
         foreach (var child in _children) child.MarkDirty();
     }
 

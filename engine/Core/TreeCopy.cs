@@ -25,6 +25,17 @@ internal sealed class TreeCopy
         return copy;
     }
 
+    /// Makes a destroyed copy of the source (a tree of the same shape) like a new copy again: the objects'
+    /// names, tags, layers, active flags and local poses, the components' enabled flags and scene data,
+    /// their lifecycle as if never run, and their private state reset (IReusable).
+    public void CopyOnto(SceneObject source, SceneObject target)
+    {
+        MapOnto(source, target);
+        foreach (var (original, made) in _components) CopyPlan.Of(original.GetType()).CopyMembers(original, made, this);
+        foreach (var (original, made) in _components) made.CopyStateFrom(original, this);
+        foreach (var (_, made) in _components) ((IReusable)made).ResetForReuse();
+    }
+
     /// The copy of an object, transform or component of the copied tree; null for one outside it.
     public T? CopyOf<T>(T? original) where T : class => original != null && _map.TryGetValue(original, out var made) ? made as T : null;
 
@@ -64,6 +75,25 @@ internal sealed class TreeCopy
         }
         foreach (var child in source.Transform.Children) copy.Transform.AttachChildRaw(CopyObject(child.SceneObject).Transform);
         return copy;
+    }
+
+    private void MapOnto(SceneObject source, SceneObject target)
+    {
+        target.Revive(source);
+        _map[source] = target;
+        _map[source.Transform] = target.Transform;
+        int at = 0;
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            var made = target.Components[at++];
+            made.Revive(component.Enabled);
+            _map[component] = made;
+            _components.Add((component, made));
+        }
+        for (int i = 0; i < source.Transform.ChildCount; i++) MapOnto(source.Transform.GetChild(i).SceneObject, target.Transform.GetChild(i).SceneObject);
     }
 
     /// The value the copy gets for a reference-typed scene-data member; false leaves the copy's own value.

@@ -105,9 +105,7 @@ public abstract class Collider : Component, ISceneDataRules
     /// A size or the centre changed: the body carrying the shape builds it again before the next step.
     protected void ShapeChanged()
     {
-        if (Holder == null) return;
-        Holder.ShapesDirty = true;
-        World?.MarkDirty();
+        Holder?.MarkShapesDirty();
     }
 
     /// The nearest live rigid body at or above this object.

@@ -40,12 +40,13 @@ internal sealed class ContactTracker
         Begun.Add(new CollisionBegin(colliderA, colliderA.Serial, colliderB, colliderB.Serial, point, a.Velocity, b.Velocity));
     }
 
-    /// Sizes the pair sets for a number of bodies up front, so that steps do not grow them.
+    /// Sizes the pair sets for a number of bodies up front, so that steps do not grow them (a pile of
+    /// bricks touches several neighbours each).
     public void Reserve(int bodies)
     {
-        _touching.EnsureCapacity(bodies * 4);
-        _pairs.EnsureCapacity(bodies * 4);
-        Begun.EnsureCapacity(bodies * 2);
+        _touching.EnsureCapacity(bodies * 8);
+        _pairs.EnsureCapacity(bodies * 8);
+        Begun.EnsureCapacity(bodies * 4);
     }
 
     /// Forgets pairs that no longer touch, so that their next contact is reported again.

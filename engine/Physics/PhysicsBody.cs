@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Sixshot.Engine.Core;
@@ -19,13 +20,15 @@ internal sealed class PhysicsBody
     private Vector3 _pulledPosition = new(float.NaN);
     private Quaternion _pulledRotation;
 
-    public PhysicsBody(NativeBody native, RigidBody owner)
+    public PhysicsBody(PhysicsWorld world, NativeBody native, RigidBody owner)
     {
+        World = world;
         Native = native;
         Owner = owner;
         native.Tag = this;
     }
 
+    public readonly PhysicsWorld World;
     public readonly NativeBody Native;
 
     /// The rigid body component, or null for a body made for one collider.
@@ -36,6 +39,9 @@ internal sealed class PhysicsBody
     public bool IsTrigger;
     public bool ShapesDirty = true;
     public int Index = -1;
+    public bool Queued;      // in the world's list of bodies to bring up to date
+    public bool MoveDue;     // given a pose between steps, which the broad phase takes up before the next
+    public bool Escaped;     // a shape lies outside its broad-phase box until the next step
 
     /// From the transform origin to the centre of mass, in the body's rotated frame (scaled units).
     public Vector3 ComOffset;
@@ -64,6 +70,20 @@ internal sealed class PhysicsBody
         return null;
     }
 
+    /// The shapes are built again before the next step or query.
+    public void MarkShapesDirty()
+    {
+        ShapesDirty = true;
+        World.Enqueue(this);
+    }
+
+    /// Whether the shape's world box lies inside its box in the broad phase (so queries and pairs see it).
+    public static bool FitsItsBox(DynamicTree tree, RigidBodyShape shape)
+    {
+        int node = ((IDynamicTreeProxy)shape).NodePtr;
+        return node >= 0 && tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
+    }
+
     /// Brings the native pose in line with the transform when code moved it. Colliders whose owning body
     /// changed (re-parented) are added to `moved`.
     public void PushPose(List<Collider> changedOwner)
@@ -78,7 +98,7 @@ internal sealed class PhysicsBody
             if (scale != _syncedScale)
             {
                 _syncedScale = scale;
-                ShapesDirty = true;
+                MarkShapesDirty();
             }
             if (Owner == null)
             {
@@ -207,9 +227,9 @@ internal sealed class PhysicsBody
                 if (Owner.IsKinematic && collider.Shape is OffsetShape offset)
                 {
                     offset.Place(collider.RelativePosition - ComOffset, collider.RelativeRotation);
-                    offset.UpdateWorldBoundingBox();
+                    ShapeMoved(offset);
                 }
-                else ShapesDirty = true;
+                else MarkShapesDirty();
             }
             if (collider.FindBody() != Owner) changedOwner.Add(collider);
         }
@@ -219,17 +239,36 @@ internal sealed class PhysicsBody
     {
         bool move = (Vector3)Native.Position != position;
         bool turn = (Quaternion)Native.Orientation != rotation;
-        if (move && turn)
-        {
-            // Each setter refits the body in the broad phase; write the turn straight into the body's data so
-            // that the move refits once for both (animated limbs do both every step).
-            Native.Data.Orientation = rotation;
-            Native.Position = position;
-        }
-        else if (move) Native.Position = position;
-        else if (turn) Native.Orientation = rotation;
         _pulledPosition = position;
         _pulledRotation = rotation;
+        if (!move && !turn) return;
+        if (Native.MotionType == MotionType.Dynamic)
+        {
+            if (move && turn)
+            {
+                // Each setter refits the body in the broad phase; write the turn straight into the body's data
+                // so that the move refits once for both.
+                Native.Data.Orientation = rotation;
+                Native.Position = position;
+            }
+            else if (move) Native.Position = position;
+            else Native.Orientation = rotation;
+            return;
+        }
+        // A static or kinematic body takes the pose at once for queries; the world hands it to the broad
+        // phase before the next step (PhysicsWorld.TakeUpMoves).
+        ref var data = ref Native.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        World.Moved(this);
+        foreach (var shape in Native.Shapes) ShapeMoved(shape);
+    }
+
+    // The shape's world box follows the body; one that left its broad-phase box is tested directly by queries.
+    private void ShapeMoved(RigidBodyShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        if (!FitsItsBox(Native.World.DynamicTree, shape)) World.Escaped(this);
     }
 
     private static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 1f - PoseEpsilon;

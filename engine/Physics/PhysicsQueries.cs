@@ -9,15 +9,21 @@ namespace Sixshot.Engine.Physics;
 
 /// Ray casts and overlap tests against one world's tree. Rays walk the tree nearest box first and stop
 /// at boxes beyond the best hit so far (faster than the package's own walk, which has no such order);
-/// nothing is allocated per query.
+/// nothing is allocated per query. Bodies moved since the last step whose shapes left their boxes in the
+/// tree are tested one by one as well.
 internal sealed class PhysicsQueries
 {
     private readonly NativeWorld _native;
+    private readonly List<PhysicsBody> _escaped;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private (int Node, float Enter)[] _stack = new (int, float)[64];
     private int _stamp;
 
-    public PhysicsQueries(NativeWorld native) => _native = native;
+    public PhysicsQueries(NativeWorld native, List<PhysicsBody> escaped)
+    {
+        _native = native;
+        _escaped = escaped;
+    }
 
     /// The nearest non-trigger collider on a layer in the mask, hit from outside, nearer than maxDistance.
     /// A ray that starts inside a shape does not hit it.
@@ -37,10 +43,15 @@ internal sealed class PhysicsQueries
         float best = maxDistance;
         Collider bestCollider = null;
         JVector bestNormal = JVector.Zero;
+        foreach (var body in _escaped)
+        {
+            if (body.Index < 0 || body.Native == ignored) continue;
+            foreach (var shape in body.Native.Shapes)
+                TryShape(shape, origin, inverse, from, along, layerMask, ref best, ref bestCollider, ref bestNormal);
+        }
         float enterRoot = Enter(nodes[root].ExpandedBox, origin, inverse, best);
-        if (float.IsPositiveInfinity(enterRoot)) return false;
         int top = 0;
-        _stack[top++] = (root, enterRoot);
+        if (!float.IsPositiveInfinity(enterRoot)) _stack[top++] = (root, enterRoot);
         while (top > 0)
         {
             var (index, enter) = _stack[--top];
@@ -77,6 +88,19 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    // A shape outside the tree's boxes: its own box first, then the exact test.
+    private static void TryShape(RigidBodyShape shape, Vector3 origin, Vector3 inverse, JVector from, JVector along, int layerMask,
+        ref float best, ref Collider bestCollider, ref JVector bestNormal)
+    {
+        var box = shape.WorldBoundingBox;
+        if (float.IsPositiveInfinity(Enter(new TreeBox(box), origin, inverse, best))) return;
+        if (Accept(shape, layerMask) is not { } collider || !shape.RayCast(from, along, out var normal, out float lambda) ||
+            !(lambda < best) || !(lambda > 0f || normal.LengthSquared() > 0f)) return;
+        best = lambda;
+        bestCollider = collider;
+        bestNormal = normal;
+    }
+
     /// Every collider on a layer in the mask that overlaps the support shape at the given pose, triggers
     /// included, each once, in tree order.
     public void Overlap<TShape>(in TShape support, Vector3 centre, Quaternion rotation, Vector3 reach, int layerMask, List<Collider> into)
@@ -85,7 +109,14 @@ internal sealed class PhysicsQueries
         into.Clear();
         if (!IsFinite(centre) || !IsFinite(reach)) return;
         _candidates.Clear();
-        _native.DynamicTree.Query(_candidates, new JBoundingBox(centre - reach, centre + reach));
+        var area = new JBoundingBox(centre - reach, centre + reach);
+        _native.DynamicTree.Query(_candidates, area);
+        foreach (var body in _escaped)
+        {
+            if (body.Index < 0) continue;
+            foreach (var shape in body.Native.Shapes)
+                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, area)) _candidates.Add(shape);
+        }
         int stamp = ++_stamp;
         JQuaternion orientation = rotation;
         JVector position = centre;

@@ -89,6 +89,7 @@ public sealed class RigidBody : Component
 
     internal PhysicsWorld World;
     internal PhysicsBody Handle;
+    internal bool StepDue;   // in the world's list for BeforeStep / AfterStep
     internal bool HasExplicitCenterOfMass;
     internal Vector3 ExplicitCenterOfMass;
     internal List<WheelCollider> StepWheels;
@@ -120,7 +121,7 @@ public sealed class RigidBody : Component
             else if (native.MotionType == MotionType.Dynamic)
             {
                 native.Velocity = value;
-                _touched = true;
+                Touch();
             }
         }
     }
@@ -142,7 +143,7 @@ public sealed class RigidBody : Component
             else if (native.MotionType == MotionType.Dynamic)
             {
                 native.AngularVelocity = value;
-                _touched = true;
+                Touch();
             }
         }
     }
@@ -269,6 +270,7 @@ public sealed class RigidBody : Component
         {
             _moveTarget = position;
             _hasMoveTarget = true;
+            Due();
         }
         else Transform.Position = position;
     }
@@ -282,6 +284,7 @@ public sealed class RigidBody : Component
         {
             _rotationTarget = rotation;
             _hasRotationTarget = true;
+            Due();
         }
         else Transform.Rotation = rotation;
     }
@@ -293,6 +296,7 @@ public sealed class RigidBody : Component
         native.SetActivationState(true);
         _wakeRequested = _touched = true;
         _sleepRequested = false;
+        Due();
     }
 
     public void Sleep()
@@ -308,6 +312,7 @@ public sealed class RigidBody : Component
         native.SetActivationState(false);
         _sleepRequested = true;
         _wakeRequested = false;
+        Due();
     }
 
     // ---- lifecycle ----
@@ -355,6 +360,7 @@ public sealed class RigidBody : Component
         else if (native.MotionType != MotionType.Dynamic)
         {
             native.MotionType = MotionType.Dynamic;
+            World?.BecameSimulated(Handle);
             Wake(native);
         }
         ClearPending();
@@ -423,7 +429,23 @@ public sealed class RigidBody : Component
     }
 
     /// Marks the body as moved or pushed by code, so that it cannot drop asleep on this step.
-    internal void Touch() => _touched = true;
+    internal void Touch()
+    {
+        _touched = true;
+        Due();
+    }
+
+    /// Whether the body still needs the next step's BeforeStep / AfterStep after this one's.
+    internal bool StaysDue => _wakeRequested || _hasMoveTarget || _hasRotationTarget ||
+                              _force != Vector3.Zero || _acceleration != Vector3.Zero || _torque != Vector3.Zero || _angularAcceleration != Vector3.Zero;
+
+    // Puts the body on the world's list for the next step's BeforeStep and AfterStep.
+    private void Due()
+    {
+        if (StepDue || World == null || Handle == null) return;
+        StepDue = true;
+        World.StepDue(this);
+    }
 
     /// World-space inverse inertia applied to a vector (zero for bodies that cannot turn).
     internal static Vector3 ApplyInverseInertia(NativeBody native, Vector3 value)
@@ -453,19 +475,14 @@ public sealed class RigidBody : Component
 
     private void Wake(NativeBody native)
     {
-        _touched = true;
+        Touch();
         if (native.IsActive) return;
         native.SetActivationState(true);
         _wakeRequested = true;
         _sleepRequested = false;
     }
 
-    private void MarkShapesDirty()
-    {
-        if (Handle == null) return;
-        Handle.ShapesDirty = true;
-        World?.MarkDirty();
-    }
+    private void MarkShapesDirty() => Handle?.MarkShapesDirty();
 
     private void ClearPending()
     {

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Sixshot.Engine.Physics;
 
@@ -10,7 +11,11 @@ internal sealed class TriggerPairFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
-        if (a.RigidBody == b.RigidBody) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == bodyB) return false;
+        // Without a simulated body the pair never touches (the package drops it next); limbs on limbs end here.
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
         return !IsTrigger(a) && !IsTrigger(b);
     }
 

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Sixshot.Engine.Physics;
 
@@ -21,6 +22,15 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(DynamicTree tree) => _tree = tree;
 
+    /// Sizes the lists for a number of bodies up front (a trigger over a brick wall holds many), so that
+    /// steps do not grow them.
+    public void Reserve(int bodies)
+    {
+        _candidates.EnsureCapacity(bodies);
+        _now.EnsureCapacity(bodies);
+        Events.EnsureCapacity(bodies * 2);
+    }
+
     /// Changes found by the last Update, trigger by trigger in registration order.
     public readonly List<TriggerChange> Events = new(64);
 
@@ -29,11 +39,12 @@ internal sealed class TriggerTracker
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            var inside = trigger.Inside ??= new List<TriggerContact>(8);
+            var inside = trigger.Inside ??= new List<TriggerContact>(16);
             FindOverlaps(trigger);
             Compare(trigger, inside);
+            // Copied, not swapped: each list then grows only to its own trigger's largest count.
             inside.Clear();
-            inside.AddRange(_now);
+            for (int j = 0; j < _now.Count; j++) inside.Add(_now[j]);
         }
     }
 
@@ -52,7 +63,9 @@ internal sealed class TriggerTracker
             var other = body.ColliderOf(candidate);
             if (other == null || !Counts(trigger, other)) continue;
             var otherNative = candidate.RigidBody;
-            if (!NarrowPhase.Overlap(shape, candidate, native.Orientation, otherNative.Orientation, native.Position, otherNative.Position)) continue;
+            // The tree's boxes have a margin: shapes whose own boxes are apart cannot overlap.
+            if (JBoundingBox.Disjoint(shape.WorldBoundingBox, candidate.WorldBoundingBox) ||
+                !NarrowPhase.Overlap(shape, candidate, native.Orientation, otherNative.Orientation, native.Position, otherNative.Position)) continue;
             InsertBySerial(new TriggerContact(other, other.Serial));
         }
     }

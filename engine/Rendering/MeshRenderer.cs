@@ -3,7 +3,7 @@ using Sixshot.Engine.Core;
 namespace Sixshot.Engine.Rendering;
 
 /// Draws the mesh of the MeshFilter on the same object with a material, while enabled and active.
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IReusable
 {
     public Material Material;
     public bool CastShadows = true;
@@ -42,4 +42,10 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnActivate() => RenderWorld.Of(SceneObject.Scene).Add(this);
     protected internal override void OnDeactivate() => World?.Remove(this);
+
+    void IReusable.ResetForReuse()
+    {
+        _filter = null;
+        _instance = null;
+    }
 }

@@ -19,7 +19,7 @@ public struct Particle
 /// Bursts and streams of camera-facing particles: flashes, sprays, explosions, fire, smoke, confetti.
 /// Particles leave along the object's forward (+z) axis within Spread degrees and live in world space.
 /// The simulation runs in the late tick from a fixed pool; the host only draws.
-public sealed class ParticleEffect : Behaviour
+public sealed class ParticleEffect : Behaviour, IReusable
 {
     /// Seconds of one emission cycle.
     public float Duration = 1f;
@@ -123,6 +123,16 @@ public sealed class ParticleEffect : Behaviour
     {
         _random = 2654435761u * ++_seedCounter;
         EnsurePool();
+    }
+
+    internal override void PrepareAtLoad() => EnsurePool();
+
+    // A pooled copy keeps its particle pool; the rest starts as in a new effect (OnCreate seeds it again).
+    void IReusable.ResetForReuse()
+    {
+        _count = 0;
+        _cycleTime = _emitDebt = 0f;
+        _emitting = _playing = false;
     }
 
     protected internal override void OnActivate()

@@ -33,7 +33,18 @@ public partial class PlayerScript : Behaviour
     public Transform EnemyMovePoint;
     public SceneObject FinalMan;
 
-    protected override void OnCreate() => instance = this;
+    // As many tracers and blood sprays as can be out at once (a tracer lives 0.35 s, a spray 1 s, a shot
+    // cycle takes about 0.16 s, and a copy is handed out again a frame after it ends), made at load so that
+    // shooting copies nothing.
+    private const int TracersOut = 6;
+    private const int SpraysOut = 12;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        SceneObject.PrepareCopies(BulletTemplate, TracersOut);
+        SceneObject.PrepareCopies(EnemyBloodEffect, SpraysOut);
+    }
 
     protected override void FirstTick()
     {
