@@ -12,5 +12,6 @@ internal static class BotTactics
         new RaceTactic(),
         new TargetCarTactic(),
         new TruckTactic(),
+        new HeliTactic(),
     };
 }

@@ -1,0 +1,22 @@
+using Sixshot.Engine.Core;
+using Sixshot.Game.Player;
+
+namespace Sixshot.Game.Modes;
+
+/// Puts a level's own weapon with the agent in place of the pistol: at its first tick the rig is moved under
+/// the agent's camera at rest, so the agent's look turns it, and the agent's arms are put away. Give the rig's
+/// camera a higher Depth than the agent's so that its view is the one drawn.
+public class WeaponMount : Behaviour
+{
+    public Transform Rig;
+
+    protected override void FirstTick()
+    {
+        var agent = PlayerScript.instance;
+        if (agent == null || Rig == null || agent.FpsCamera == null) return;
+        Rig.SetParent(agent.FpsCamera, false);
+        Rig.LocalPosition = System.Numerics.Vector3.Zero;
+        Rig.LocalRotation = System.Numerics.Quaternion.Identity;
+        agent.Anim?.SceneObject.SetActive(false);
+    }
+}
