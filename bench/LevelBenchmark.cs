@@ -1,10 +1,13 @@
 using Sixshot.Desktop;
 using Sixshot.Engine.Core;
+using Sixshot.Game.Props;
 
 namespace Sixshot.Bench;
 
-/// Shipped levels played by the bot headless: frames simulated per second and managed bytes per frame.
-/// Plays level index 0, or the indices given after the name (`-- level 5 6`).
+/// Shipped levels played by the bot headless: frames simulated per second and managed bytes per frame, over
+/// the play after the warm-up and, where a wall is blown up, over the frames in which its bricks fly (a wall
+/// that has exploded and is not yet cleared away). Plays level index 0, or the indices given after the name
+/// (`-- level 5 6`).
 public sealed class LevelBenchmark : IBenchmark
 {
     public string Name => "level";
@@ -27,19 +30,47 @@ public sealed class LevelBenchmark : IBenchmark
 
         // Warm up past the start screen and the first walk, then measure the play that follows.
         for (int i = 0; i < 240 && !session.Finished; i++) session.Loop.Frame(FrameTime);
-        int frames = 0;
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!session.Finished && frames < 60 * 120)
+        var walls = SceneManager.ActiveScene.FindComponents<DestroyWall>().ToArray();
+        var all = new Tally();
+        var flying = new Tally();
+        var clock = new System.Diagnostics.Stopwatch();
+        while (!session.Finished && all.Frames < 60 * 120)
         {
+            bool bricksFly = AnyFlying(walls);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
             session.Loop.Frame(FrameTime);
-            frames++;
+            clock.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            all.Add(bytes, clock.Elapsed.TotalSeconds);
+            if (bricksFly) flying.Add(bytes, clock.Elapsed.TotalSeconds);
         }
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Console.WriteLine($"level index {level} by the bot: {frames} frames after warm-up ({frames * FrameTime:F1} s of play), " +
-                          $"{frames / clock.Elapsed.TotalSeconds:F0} frames/s, {bytes / (double)Math.Max(1, frames):F1} bytes allocated per frame, " +
-                          $"outcome: {session.Outcomes.LastOutcome ?? "none"}");
+        Console.WriteLine($"level index {level} by the bot: {all.Frames} frames after warm-up ({all.Frames * FrameTime:F1} s of play), " +
+                          $"{all.Summary}, outcome: {session.Outcomes.LastOutcome ?? "none"}");
+        if (flying.Frames > 0) Console.WriteLine($"  while bricks fly: {flying.Frames} frames, {flying.Summary}");
         SceneManager.Reset();
+    }
+
+    private static bool AnyFlying(DestroyWall[] walls)
+    {
+        foreach (var wall in walls)
+            if (wall.IsBoom && wall.SceneObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    private sealed class Tally
+    {
+        public int Frames;
+        private long _bytes;
+        private double _seconds;
+
+        public void Add(long bytes, double seconds)
+        {
+            Frames++;
+            _bytes += bytes;
+            _seconds += seconds;
+        }
+
+        public string Summary => $"{Frames / Math.Max(_seconds, 1e-9):F0} frames/s, {_bytes / (double)Math.Max(1, Frames):F1} bytes allocated per frame";
     }
 }

@@ -29,6 +29,38 @@ public sealed class Mesh
     /// Bounds are derived from the vertices when the mesh is drawn; this marks the mesh for upload.
     public void RecalculateBounds() => MarkChanged();
 
+    /// Renumbers the vertices in the order the triangles first use them, which keeps the vertices a draw
+    /// reads close together, and drops vertices no triangle uses. The shape, normals and uvs stay as they were.
+    public void Optimize()
+    {
+        var newIndex = new int[Vertices.Length];
+        Array.Fill(newIndex, -1);
+        var order = new List<int>(Vertices.Length);
+        var triangles = new int[Triangles.Length];
+        for (int i = 0; i < Triangles.Length; i++)
+        {
+            int old = Triangles[i];
+            if (newIndex[old] < 0)
+            {
+                newIndex[old] = order.Count;
+                order.Add(old);
+            }
+            triangles[i] = newIndex[old];
+        }
+        Vertices = Pick(Vertices, order);
+        if (Normals.Length == newIndex.Length) Normals = Pick(Normals, order);
+        if (Uvs.Length == newIndex.Length) Uvs = Pick(Uvs, order);
+        Triangles = triangles;
+        MarkChanged();
+    }
+
+    private static T[] Pick<T>(T[] values, List<int> order)
+    {
+        var picked = new T[order.Count];
+        for (int i = 0; i < picked.Length; i++) picked[i] = values[order[i]];
+        return picked;
+    }
+
     /// Smooth vertex normals: the area-weighted sum of the faces around each vertex, (B - A) x (C - A) outward.
     public static Vector3[] ComputeNormals(Vector3[] vertices, int[] triangles)
     {

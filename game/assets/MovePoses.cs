@@ -5,7 +5,7 @@ using static Sixshot.Engine.Animation.PoseCurves;
 namespace Sixshot.Game.Assets;
 
 /// The figures' poses for sitting and the traversal moves: sit, stand up, jump, climb a ladder, hang from
-/// a zipline, drive.
+/// a zipline, run along a wall, drive.
 public static class MovePoses
 {
     internal static void Register()
@@ -18,6 +18,7 @@ public static class MovePoses
         Once("Jump", 0.9f, Jump);
         Pose("LadderClimb", 1.1f, LadderClimb);
         Pose("ZiplineHang", 2.4f, ZiplineHang);
+        Pose("WallRun", 0.6f, WallRun);
         Pose("Drive", 3f, Drive);
     }
 
@@ -90,6 +91,19 @@ public static class MovePoses
         body.Head(-10f);
         body.Hand(left: false, new Vector3(0.07f, 2.08f, 0.04f), new Vector3(1f, 0f, -0.3f));
         body.Hand(left: true, new Vector3(-0.07f, 2.08f, 0.04f), new Vector3(-1f, 0f, -0.3f));
+    }
+
+    /// Running along a wall on the right: quick strides with the feet stepping in toward the wall, the body
+    /// leaning away from it, the right hand reaching out to it and the left arm swinging for balance.
+    private static void WallRun(float phase, HumanoidPose pose)
+    {
+        var body = new PoseBody(pose);
+        body.Gait(phase, 0.36f, 0.26f, 0.34f, 0.08f, 0.04f);
+        body.Hips(-0.06f, -0.06f, 0f);
+        body.Chest(14f, -6f * MathF.Cos(MathF.Tau * phase), -12f);
+        body.Head(-10f, 0f, 8f);
+        body.Hand(left: false, new Vector3(0.62f, 1.45f + 0.05f * Wave(phase), 0.18f), new Vector3(1f, -1f, -0.5f));
+        body.Arm(left: true, -45f * Wave(phase), 30f, 70f);
     }
 
     /// Seated at a wheel, turning it a little from side to side.

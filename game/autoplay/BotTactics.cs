@@ -12,6 +12,7 @@ internal static class BotTactics
         new RaceTactic(),
         new TargetCarTactic(),
         new TruckTactic(),
+        new BreachTactic(),
         new HeliTactic(),
     };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
+using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
 using Sixshot.Game.Player;
 
@@ -15,6 +16,14 @@ internal sealed class PadSteering
     private const float MaxWander = 250f;
 
     private Vector2 _pressPoint;
+
+    /// The agent's camera while the touch pad shows and the agent lives (a stop station's fight), else null.
+    public static Transform FightingCamera(GameManager manager)
+    {
+        var pad = manager.TouchPad;
+        var agent = PlayerScript.instance;
+        return pad != null && pad.ActiveInHierarchy && agent is { IsDie: false } ? agent.FpsCamera : null;
+    }
 
     /// One frame of steering; returns the remaining angle error in degrees (yaw, pitch), or null when the
     /// view cannot be turned (no look control, no pad rectangle).

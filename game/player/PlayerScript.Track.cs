@@ -16,10 +16,18 @@ public partial class PlayerScript
         else if (AllTracks.IsReached)
         {
             // The latch is still set only when this station was done with before it became current (its
-            // trigger was entered early): advance past it now rather than stand on it for good.
-            // Activity stations are passed like ordinary ones until the traversal moves exist.
-            WalkToWayPoint = false;
-            Advance();
+            // trigger was entered early): advance past it now rather than stand on it for good, and let an
+            // early activity station's move end with an advance of its own.
+            if (IsActivity(AllTracks))
+            {
+                if (!AllTracks.IsActivitySpot) WalkToWayPoint = false;
+                TraversalStep(AllTracks, dt);
+            }
+            else
+            {
+                WalkToWayPoint = false;
+                Advance();
+            }
         }
         else if (AllTracks.IsStopTrack && AllTracks.TempReach)
         {

@@ -42,6 +42,7 @@ internal static class PoseSheet
         new("Jump", "Jump", 0.42f, C.Agent, C.Carry.Nothing),
         new("Ladder climb", "LadderClimb", 0.25f, C.Agent, C.Carry.Nothing, "Ladder"),
         new("Zipline", "ZiplineHang", 0.2f, C.Agent, C.Carry.Nothing, "Zipline"),
+        new("Wall run", "WallRun", 0.3f, C.Agent, C.Carry.Nothing, "Wall"),
         new("Driving", "Drive", 0.2f, C.Agent, C.Carry.Nothing, "Wheel"),
         new("Club at rest", "ClubIdle", 0.3f, C.Charger, C.Carry.Club),
     };
@@ -109,6 +110,10 @@ internal static class PoseSheet
             case "Zipline":
                 HumanoidBuilder.Part(root.Transform, "Cable", PrimitiveType.Cylinder, new(0f, 2.36f, 0.04f), new(0.02f, 2f, 0.02f), metal, new(90f, 0f, 8f));
                 HumanoidBuilder.Part(root.Transform, "Handle", PrimitiveType.Cylinder, new(0f, 2.28f, 0.04f), new(0.04f, 0.16f, 0.04f), new Material(Color.FromBytes(200, 60, 40)), new(0f, 0f, 90f));
+                break;
+            case "Wall":
+                // see-through, so that the runner behind it shows
+                HumanoidBuilder.Part(root.Transform, "Wall", PrimitiveType.Cube, new(0.78f, 1.3f, 0f), new(0.12f, 2.6f, 2.4f), new Material(new Color(0.66f, 0.64f, 0.61f, 0.3f)) { Transparent = true });
                 break;
             case "Wheel":
                 HumanoidBuilder.Part(root.Transform, "Seat", PrimitiveType.Cube, new(0f, 0.45f, -0.12f), new(0.5f, 0.12f, 0.5f), new Material(Color.FromBytes(50, 50, 56)));

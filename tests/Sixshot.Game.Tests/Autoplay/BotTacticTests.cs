@@ -8,12 +8,15 @@ namespace Sixshot.Game.Tests.Autoplay;
 public class BotTacticTests
 {
     [Theory]
-    [InlineData("cover", true)]
-    [InlineData("strafe", true)]
-    [InlineData("mixed", true)]
-    [InlineData("sniper", false)]
-    [InlineData(null, false)] // a level without LevelInfo
-    public void TheGunfightTacticPlaysTheStopStationModes(string mode, bool plays)
+    [InlineData("cover", typeof(CoverFightTactic))]
+    [InlineData("strafe", typeof(CoverFightTactic))]
+    [InlineData("mixed", typeof(CoverFightTactic))]
+    [InlineData("rooftop", typeof(CoverFightTactic))] // the moves need nothing from the player
+    [InlineData("doors", typeof(CoverFightTactic))]
+    [InlineData("breach", typeof(BreachTactic))]
+    [InlineData("sniper", null)]
+    [InlineData(null, null)] // a level without LevelInfo
+    public void EachModeIsPlayedByItsTactic(string mode, Type tactic)
     {
         using var game = new HeadlessGame();
         var level = new SceneObject("Level");
@@ -26,6 +29,6 @@ public class BotTacticTests
         var manager = holder.AddComponent<GameManager>();
         manager.Levels = new[] { other, level };
 
-        Assert.Equal(plays, Array.Exists(BotTactics.Create(), t => t is CoverFightTactic && t.Applies(game.Scene, manager)));
+        Assert.Equal(tactic, Array.Find(BotTactics.Create(), t => t.Applies(game.Scene, manager))?.GetType());
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixshot.Engine.Analytics;
+using Sixshot.Engine.Animation;
 using Sixshot.Engine.Audio;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
@@ -38,6 +39,11 @@ internal sealed class LevelPlan
 internal sealed class GameWorld : IDisposable
 {
     public const float WalkingSpeed = 4f;
+
+    /// The agent's arms: the bool parameters its animation names, and one still state.
+    private static readonly AnimatorController ArmsController = new("arms",
+        new[] { "Idle", "Walk", "Shoot", "Reload", "Land" }.Select(n => new AnimatorParameter(n, AnimatorParameterType.Bool)).ToArray(),
+        new[] { new AnimatorLayer("Base", new[] { new AnimatorState("Idle", new KeyframeClip("Idle", 1f, Array.Empty<ClipTrack>()), loop: true) }, Array.Empty<AnimatorTransition>(), 0) });
 
     private readonly LevelPlan[] _plans;
     private readonly Action<GameManager> _configure;
@@ -196,8 +202,10 @@ internal sealed class GameWorld : IDisposable
     {
         var agent = new SceneObject("Agent", scene) { Tag = GameTags.Player };
         agent.SetActive(false);
+        agent.Layer = Layers.IgnoreRaycast;
         var body = agent.AddComponent<RigidBody>();
-        body.IsKinematic = true;
+        body.Mass = 80f;
+        body.FreezeRotation = true;
         var capsule = agent.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;
         capsule.Height = 1.8f;
@@ -209,6 +217,14 @@ internal sealed class GameWorld : IDisposable
         var muzzle = Child(gun, "Muzzle");
         muzzle.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.6f);
         var flash = Child(muzzle, "MuzzleFlash", active: false);
+        var arms = Child(camera, "Arms");
+        var presence = Child(agent, "Presence");
+        presence.Layer = Layers.Characters;
+        var sensor = presence.AddComponent<CapsuleCollider>();
+        sensor.IsTrigger = true;
+        sensor.Radius = 0.3f;
+        sensor.Height = 1.7f;
+        sensor.Center = new Vector3(0f, 0.9f, 0f);
 
         var look = agent.AddComponent<FirstPersonController>();
         look.FpsCamera = camera.Transform;
@@ -229,6 +245,15 @@ internal sealed class GameWorld : IDisposable
         script.LayerToAvoid = Layers.DefaultRaycastMask;
         script.HealthBar = new Stat { MaxHealth = 100f, CurrentHealth = 100f };
         script.ProgressionBar = Widget<Slider>(manager.GamePlayUI, "Progress");
+        script.Anim = arms.AddComponent<Animator>();
+        script.Anim.Controller = ArmsController;
+        script.LandAnim = "Land";
+        script.LadderObj = Child(camera, "LadderArms", active: false);
+        script.ZiplineObj = Child(camera, "ZiplineArms", active: false);
+        script.rb = body;
+        script.orientation = agent.Transform;
+        script.wallrunForce = 90000f;
+        script.maxWallSpeed = 8f;
         agent.SetActive(true);
         return agent;
     }
@@ -236,6 +261,9 @@ internal sealed class GameWorld : IDisposable
     private static SceneObject BuildLevel(SceneObject parent, string name, LevelPlan plan)
     {
         var level = Child(parent, name, active: false);
+        var ground = Child(level, "Ground");
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
         var start = level.AddComponent<MyPlayerPos>();
         start.PlayerPos = Vector3.Zero;
         start.IsSlowMoActive = plan.SlowMotion;

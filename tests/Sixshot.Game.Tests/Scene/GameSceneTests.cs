@@ -31,7 +31,7 @@ public class GameSceneTests
         var manager = run.Manager;
         AssertLinked(manager);
         AssertLinked(SoundManager.ins);
-        AssertLinked(run.Agent, nameof(PlayerScript.FinalMan));
+        AssertLinked(run.Agent, nameof(PlayerScript.FinalMan), nameof(PlayerScript.TemporaryWallDir));
         AssertLinked(FirstPersonController.instance);
         AssertLinked(Health.instance);
         AssertLinked(manager.TouchPad.GetComponent<TouchPadController>());
@@ -56,7 +56,10 @@ public class GameSceneTests
         var camera = agent.FpsCamera;
 
         Assert.Equal(GameTags.Player, agent.SceneObject.Tag);
-        Assert.True(agent.GetComponent<RigidBody>().IsKinematic, "the agent is walked by setting its position");
+        var body = agent.GetComponent<RigidBody>();
+        Assert.True(body is { IsKinematic: false, UseGravity: true, FreezeRotation: true }, "the agent falls, jumps and lands upright");
+        Assert.Same(body, agent.rb);
+        Assert.All(new[] { agent.LadderObj, agent.ZiplineObj }, figure => Assert.False(figure.ActiveSelf));
         Assert.False(agent.GetComponent<Collider>().IsTrigger);
         Assert.False(Layers.InMask(agent.SceneObject.Layer, agent.LayerToAvoid), "the aim ray must pass the agent's own body");
         Assert.Equal(Tags.MainCamera, camera.SceneObject.Tag);
@@ -173,7 +176,7 @@ public class GameSceneTests
         var first = new LevelSurvey(run.Scene).Stops[0];
         var start = run.Agent.Transform.Position;
         run.Frames(30);
-        Assert.Equal(start, run.Agent.Transform.Position);
+        Assert.True(Vector3.Distance(start, run.Agent.Transform.Position) < 0.01f, "before the start the agent only settles on the ground");
 
         run.Tap(ButtonOf(run.Manager.MainMenu));
         Assert.True(run.RunUntil(() => run.Manager.TouchPad.ActiveSelf, 20f), "the agent never halted");
