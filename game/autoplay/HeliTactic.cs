@@ -8,7 +8,8 @@ using Sixshot.Game.Modes;
 namespace Sixshot.Game.Autoplay;
 
 /// Mans the mounted gun: the mouse finger holds the touch pad and drags it so that the gun's view follows
-/// the helicopter's cabin (a little ahead of it, as it flies), while another finger holds FIRE.
+/// the helicopter's cabin (a little ahead of it, as it flies), while another finger holds FIRE until it is
+/// shot down; the view then follows it down to the crash.
 internal sealed class HeliTactic : IBotTactic
 {
     /// Seconds of the helicopter's motion the aim leads it by, for the frame the drag takes to act.
@@ -35,7 +36,7 @@ internal sealed class HeliTactic : IBotTactic
         var gun = AkShooting.instance;
         var fire = gun != null && gun.SceneObject.ActiveInHierarchy ? gun.Transform.Find("FireButton") : null;
         var pad = manager.TouchPad;
-        if (_heli == null || _heli.IsDestroyed || !_heli.SceneObject.ActiveInHierarchy || _heli.crashBehaviour.IsDead || fire == null)
+        if (_heli == null || _heli.IsDestroyed || !_heli.SceneObject.ActiveInHierarchy || fire == null)
         {
             hand.Release(input);
             _trigger.Release(input);
@@ -43,7 +44,8 @@ internal sealed class HeliTactic : IBotTactic
         }
 
         var rect = fire.SceneObject.GetComponent<RectTransform>();
-        if (rect != null) _trigger.Hold(input, rect.Rect.Center);
+        if (_heli.crashBehaviour.IsDead) _trigger.Release(input);
+        else if (rect != null) _trigger.Hold(input, rect.Rect.Center);
 
         var position = _heli.Transform.Position;
         var moved = position - _lastSeen;
