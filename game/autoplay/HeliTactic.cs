@@ -20,6 +20,8 @@ internal sealed class HeliTactic : IBotTactic
     private readonly PadSteering _steering = new();
     private readonly BotFinger _trigger = new(1);
     private HelicopterController _heli;
+    private AkShooting _gun;
+    private RectTransform _fire;
     private Vector3 _lastSeen;
 
     public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "heli";
@@ -27,25 +29,30 @@ internal sealed class HeliTactic : IBotTactic
     public void Begin(Scene scene, GameManager manager)
     {
         _trigger.Release(InputState.Current); // a finger still on FIRE from the last attempt comes up
+        _gun = null;
+        _fire = null;
         _heli = Array.Find(scene.FindComponents<HelicopterController>(), heli => heli.SceneObject.ActiveInHierarchy);
         if (_heli != null) _lastSeen = _heli.Transform.Position;
     }
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {
-        var gun = AkShooting.instance;
-        var fire = gun != null && gun.SceneObject.ActiveInHierarchy ? gun.Transform.Find("FireButton") : null;
+        // The gun comes to life with the game interface, its FIRE button on its panel.
+        if (_gun == null && AkShooting.instance != null && AkShooting.instance.SceneObject.ActiveInHierarchy)
+        {
+            _gun = AkShooting.instance;
+            _fire = _gun.Transform.Find("FireButton")?.SceneObject.GetComponent<RectTransform>();
+        }
         var pad = manager.TouchPad;
-        if (_heli == null || _heli.IsDestroyed || !_heli.SceneObject.ActiveInHierarchy || fire == null)
+        if (_heli == null || _heli.IsDestroyed || !_heli.SceneObject.ActiveInHierarchy || _fire == null || !_fire.SceneObject.ActiveInHierarchy)
         {
             hand.Release(input);
             _trigger.Release(input);
             return;
         }
 
-        var rect = fire.SceneObject.GetComponent<RectTransform>();
         if (_heli.crashBehaviour.IsDead) _trigger.Release(input);
-        else if (rect != null) _trigger.Hold(input, rect.Rect.Center);
+        else _trigger.Hold(input, _fire.Rect.Center);
 
         var position = _heli.Transform.Position;
         var moved = position - _lastSeen;
