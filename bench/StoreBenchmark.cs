@@ -2,8 +2,8 @@ using Sixshot.Engine.Storage;
 
 namespace Sixshot.Bench;
 
-/// The cost of one durable store change (temp file, fsync, rename) with the game's dozen keys,
-/// A completed level makes about five changes.
+/// The cost of durable store writes (temp file, fsync, rename, folder flush) with the game's dozen keys: one
+/// change written at once, and a completion's three changes held for their frame and committed in one write.
 public sealed class StoreBenchmark : IBenchmark
 {
     public string Name => "store";
@@ -18,6 +18,15 @@ public sealed class StoreBenchmark : IBenchmark
             int n = 0;
             var writes = Measure.Times(20, 300, () => PersistentStore.SetInt("Cash", ++n));
             Console.WriteLine($"SetInt to a 13-key file: median {Measure.Median(writes):F0} us, p95 {Measure.Percentile(writes, 0.95):F0} us");
+            var frames = Measure.Times(20, 300, () =>
+            {
+                PersistentStore.Hold();
+                PersistentStore.Add("Level", 1);
+                PersistentStore.Add("Position", 1);
+                PersistentStore.Add("Cash", 100);
+                PersistentStore.Commit();
+            });
+            Console.WriteLine($"a completion's 3 changes in one frame: median {Measure.Median(frames):F0} us, p95 {Measure.Percentile(frames, 0.95):F0} us");
         }
         finally
         {

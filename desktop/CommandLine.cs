@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Sixshot.Game.Autoplay;
 
 namespace Sixshot.Desktop;
@@ -39,8 +40,9 @@ public static class CommandLine
         {
             foreach (var option in new Option[] { Headless, Frames, Level, Autoplay, UntilOutcome, Screenshot, DataDir, Seed, Windowed, ExportSounds, CheckContent, ListLevels, Scene })
                 Root.Options.Add(option);
-            Frames.Validators.Add(r => AtLeast(r, Frames, 1));
-            Level.Validators.Add(r => AtLeast(r, Level, 0));
+            Frames.CustomParser = r => WholeNumber(r, Frames, 1);
+            Level.CustomParser = r => WholeNumber(r, Level, 0);
+            Seed.CustomParser = r => WholeNumber(r, Seed, int.MinValue);
             Autoplay.Validators.Add(r =>
             {
                 var value = r.GetValueOrDefault<string>();
@@ -52,12 +54,14 @@ public static class CommandLine
                 if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     r.AddError($"--screenshot needs a file name ending in .png, not '{value}'");
                 else if (!IsUsablePath(value)) r.AddError($"--screenshot: '{value}' is not a usable path");
+                else if (OutputPaths.CannotWriteFile(value) is { } problem) r.AddError($"--screenshot: {problem}");
             });
             foreach (var directory in new[] { DataDir, ExportSounds })
                 directory.Validators.Add(r =>
                 {
                     var value = r.GetValueOrDefault<string>();
                     if (string.IsNullOrWhiteSpace(value) || !IsUsablePath(value)) r.AddError($"{r.Option.Name}: '{value}' is not a usable directory path");
+                    else if (directory == ExportSounds && OutputPaths.CannotWriteDirectory(value) is { } problem) r.AddError($"--export-sounds: {problem}");
                 });
             Windowed.Validators.Add(r =>
             {
@@ -74,7 +78,8 @@ public static class CommandLine
     private const int MinSide = 64;
     private const int MaxSide = 8192;
 
-    /// Parses the arguments. ExitCode is set when the program should stop at once: 0 after --help, 2 on bad usage.
+    /// Parses the arguments. ExitCode is set when the program should stop at once: 0 after --help or
+    /// --version, 2 on bad usage.
     public static Result Parse(string[] args, TextWriter output = null, TextWriter error = null)
     {
         output ??= Console.Out;
@@ -85,6 +90,11 @@ public static class CommandLine
         if (parsed.Action is HelpAction)
         {
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new Result(null, 0);
+        }
+        if (parsed.GetResult(d.Root.Options.OfType<VersionOption>().Single()) != null)
+        {
+            output.WriteLine(AppVersion.Informational);
             return new Result(null, 0);
         }
 
@@ -127,11 +137,21 @@ public static class CommandLine
         return (w, h);
     }
 
-    /// Reads the token itself: a value that is not a number at all is reported by the parser already.
-    private static void AtLeast(OptionResult r, Option<int?> option, int minimum)
+    /// A whole number from `minimum` up, with a plain message for anything else (the parser's own names a type).
+    private static int? WholeNumber(ArgumentResult r, Option<int?> option, int minimum)
     {
-        if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int value) && value < minimum)
-            r.AddError($"{option.Name} must be at least {minimum}, not {value}");
+        var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        var digits = token.StartsWith('-') || token.StartsWith('+') ? token[1..] : token;
+        if (digits.Length == 0 || !digits.All(char.IsAsciiDigit))
+        {
+            r.AddError($"{option.Name} takes a whole number, not '{token}'");
+            return null;
+        }
+        if (!long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) value = token.StartsWith('-') ? long.MinValue : long.MaxValue;
+        if (value < minimum) r.AddError($"{option.Name} must be at least {minimum}, not {token}");
+        else if (value > int.MaxValue) r.AddError($"{option.Name} must be at most {int.MaxValue}, not {token}");
+        else return (int)value;
+        return null;
     }
 
     private static bool IsUsablePath(string path)

@@ -33,6 +33,9 @@ public sealed class GameSession
     /// True once the run has what it asked for (--until-outcome and an outcome was printed).
     public bool Finished => _options.UntilOutcome && Outcomes.Outcomes > 0;
 
+    /// The scene that was loaded with content errors (and so is empty), or null.
+    public string FailedScene { get; private set; }
+
     /// Sets everything up; returns null after saying why when the run cannot start.
     public static GameSession Create(LaunchOptions options, TextWriter output, TextWriter error)
     {
@@ -52,7 +55,9 @@ public sealed class GameSession
         var loop = StandardLoop.Create();
         loop.Add(FramePhase.EndOfFrame, outcomes);
         if (options.Autoplay is AutoplayMode mode) loop.Add(FramePhase.Input, new AutoplayBot(mode));
-        return new GameSession(options, start, loop, outcomes);
+        var session = new GameSession(options, start, loop, outcomes);
+        library.SceneFailed += name => session.FailedScene ??= name;
+        return session;
     }
 
     /// Whether the host should fill the input from the mouse and keyboard (not while the bot plays).
@@ -88,12 +93,16 @@ public sealed class GameSession
             else DataDirectory.UseDefault();
             if (options.Level is int level)
             {
-                // Playing a chosen level leaves the saved progress alone.
-                PersistentStore.UseMemory();
+                // Trying a chosen level leaves the player's progress and records as they were.
+                PersistentStore.UseMemory(SaveKeys.Rules);
                 PersistentStore.SetInt(SaveKeys.Level, level);
+                Analytics.Sink = new MemoryAnalytics();
             }
-            else PersistentStore.OpenInDataDirectory();
-            Analytics.UseDataDirectory();
+            else
+            {
+                PersistentStore.OpenInDataDirectory(SaveKeys.Rules);
+                Analytics.UseDataDirectory();
+            }
             return true;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)

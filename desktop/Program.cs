@@ -21,6 +21,6 @@ public static class Program
 
         var session = GameSession.Create(options, output, error);
         if (session == null) return CommandLine.BadUsage;
-        return options.Headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session, error);
+        return options.Headless ? HeadlessHost.Run(options, session, error) : WindowHost.Run(options, session, error);
     }
 }

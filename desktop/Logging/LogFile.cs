@@ -1,11 +1,13 @@
 using System.Text;
+using Sixshot.Engine.Storage;
 
 namespace Sixshot.Desktop.Logging;
 
 /// An append-only log file that stays small. Each entry starts with the local time; once the next entry would
 /// take the file past its limit, the file becomes `<name>.1` (replacing the older one) and a new one begins.
-/// The file and its folder are made with the first entry. It never throws: when the file cannot be written it
-/// says so once on the complaint writer and drops entries from then on.
+/// The file and its folder are made with the first entry; only a regular file is written (no link, pipe or device).
+/// It never throws: when the file cannot be written it says so once on the complaint writer and drops entries
+/// from then on.
 internal sealed class LogFile : IDisposable
 {
     public const long DefaultMaxBytes = 1024 * 1024;
@@ -58,10 +60,14 @@ internal sealed class LogFile : IDisposable
         lock (_gate) Close();
     }
 
+    // Only a regular file is appended to: a link planted there would carry entries out of the folder, and a
+    // pipe would hang the game at its first warning. A new file is created exclusively, never through a link.
     private FileStream Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var kind = RegularFiles.KindOf(Path, followLinks: false);
+        if (kind is not (FileKind.Missing or FileKind.Regular)) throw new IOException($"it is not a regular file but {RegularFiles.Describe(kind)}");
+        return new FileStream(Path, kind == FileKind.Missing ? FileMode.CreateNew : FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
     }
 
     private void Rotate()

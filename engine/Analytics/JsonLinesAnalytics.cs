@@ -3,15 +3,18 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Storage;
 
 namespace Sixshot.Engine.Analytics;
 
 /// Appends one JSON object per report to a file, one line each:
 /// {"timestamp":"2025-06-01T12:00:00.000Z","event":"level_finished","label":"3","score":100}.
-/// The file and its directory are made on the first report. Failures warn once and drop the report.
+/// The file and its directory are made on the first report. Only a regular file is written: a link, a pipe or
+/// a device in its place is refused, so reports never land outside the data folder or hang the game.
+/// Nothing is thrown: the first failure warns once, and reports that cannot be written are dropped.
 public sealed class JsonLinesAnalytics : IAnalytics
 {
-    private bool _failing;
+    private bool _warned;
 
     public JsonLinesAnalytics(string path)
     {
@@ -26,12 +29,11 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             Append(Line(report));
-            _failing = false;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error)
         {
-            if (!_failing) GameLog.Warning($"could not write analytics to '{Path}' ({error.Message}); reports are dropped until it works again");
-            _failing = true;
+            if (!_warned) GameLog.Warning($"could not write analytics to '{Path}' ({error.Message}); reports that cannot be written are dropped");
+            _warned = true;
         }
     }
 
@@ -56,7 +58,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
     {
         var directory = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        var kind = RegularFiles.KindOf(Path, followLinks: false);
+        if (kind is not (FileKind.Missing or FileKind.Regular)) throw new IOException($"it is not a regular file but {RegularFiles.Describe(kind)}");
+        // A new file is created exclusively, which never follows a link planted in the meantime.
+        using var stream = new FileStream(Path, kind == FileKind.Missing ? FileMode.CreateNew : FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
         if (stream.Length > 0)
         {
             stream.Seek(-1, SeekOrigin.End);

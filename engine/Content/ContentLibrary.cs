@@ -1,4 +1,5 @@
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Storage;
 
 namespace Sixshot.Engine.Content;
 
@@ -25,6 +26,9 @@ public sealed class ContentLibrary
         private set => _order = value;
     }
 
+    /// Raised with the scene's name when a registered scene is loaded with content errors (and so is empty).
+    public event Action<string> SceneFailed;
+
     /// Registers every scene with the SceneManager in build order (call once, before other registrations,
     /// so build indices match). A scene with errors logs them and loads as an empty scene.
     public IReadOnlyList<ContentError> RegisterScenes()
@@ -36,7 +40,9 @@ public sealed class ContentLibrary
     }
 
     /// Builds a scene from scenes/<name>.yaml, not yet started. On any error there is no scene at all.
-    public ContentResult<Scene> BuildScene(string name, int buildIndex = -1)
+    /// Its components are held to their scene-data rules unless `checkRules` is false: a tool that only reads
+    /// the scene's layout (the level list) needs no playable scene.
+    public ContentResult<Scene> BuildScene(string name, int buildIndex = -1, bool checkRules = true)
     {
         var file = $"scenes/{name}.yaml";
         return Guarded(file, session =>
@@ -49,6 +55,8 @@ public sealed class ContentLibrary
             var root = session.ReadFile(file, null);
             var roots = root == null ? null : ObjectBuilder.BuildSceneRoots(session, root);
             if (roots == null || session.Errors.Count > 0) return null;
+            if (checkRules) SceneDataRules.Check(session, roots.Concat(session.FieldTemplates));
+            if (session.Errors.Count > 0) return null;
             var scene = new Scene(name, buildIndex);
             foreach (var obj in roots)
             {
@@ -61,7 +69,12 @@ public sealed class ContentLibrary
 
     /// A fresh detached copy of a template ("prefabs/Bullet.yaml"), for SceneObject.Instantiate.
     public ContentResult<SceneObject> LoadTemplate(string path) =>
-        Guarded(path, session => session.Prototype(RequestNode(path), structural: true));
+        Guarded(path, session =>
+        {
+            var template = session.Prototype(RequestNode(path), structural: true);
+            if (template != null && session.Errors.Count == 0) SceneDataRules.Check(session, session.FieldTemplates.Prepend(template));
+            return template;
+        });
 
     /// An asset by content path, through the resolver registered for T.
     public ContentResult<T> LoadAsset<T>(string path) where T : class =>
@@ -76,8 +89,9 @@ public sealed class ContentLibrary
             return ContentAssets.TryResolve(node, typeof(T), new BindContext(session, session.Errors, null, null), out var asset) ? (T)asset : null;
         });
 
-    /// Checks every file under the root: the build order, every scene and template built in full, every
-    /// asset folder's files through their loaders, any other YAML file for syntax.
+    /// Checks every file under the root: the build order, every scene and template built in full and held to
+    /// its components' scene-data rules, every asset folder's files through their loaders, any other YAML file
+    /// for syntax.
     public IReadOnlyList<ContentError> CheckAll()
     {
         var errors = new ContentErrors();
@@ -94,6 +108,7 @@ public sealed class ContentLibrary
                 session.Errors.Add(file, 1, 1, $"internal error while checking: {error.GetType().Name}: {error.Message}");
             }
         }
+        SceneDataRules.Check(session, session.FieldTemplates);
         errors.AddRange(session.Errors.Items);
         return Sorted(errors.Items.Distinct());
     }
@@ -137,24 +152,24 @@ public sealed class ContentLibrary
         text = null;
         var full = ContentPaths.ToFullPath(Root, relative, out missing);
         if (full == null) return null;
-        var info = new FileInfo(full);
-        if (!info.Exists)
+        var kind = RegularFiles.KindOf(full, followLinks: true);
+        if (kind is FileKind.Missing or FileKind.Directory)
         {
             missing = $"no file '{relative}' in content/{SuggestFile(relative)}";
             return null;
         }
         var found = new ContentErrors();
         ContentNode root = null;
-        if (info.Length > YamlReader.MaxBytes) found.Add(relative, 1, 1, $"file is larger than {YamlReader.MaxBytes >> 20} MB");
+        if (kind != FileKind.Regular) found.Add(relative, 1, 1, $"'{relative}' is not a regular file but {RegularFiles.Describe(kind)}; content files are plain files");
         else
         {
             try
             {
-                text = File.ReadAllText(full);
+                text = Decode(RegularFiles.Read(full, YamlReader.MaxBytes));
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                found.Add(relative, 1, 1, $"could not read the file: {error.Message}");
+                found.Add(relative, 1, 1, error is FileTooLargeException ? $"file is larger than {YamlReader.MaxBytes >> 20} MB" : $"could not read the file: {error.Message}");
             }
         }
         if (text != null && _parsed.TryGetValue(relative, out var known) && known.Text == text)
@@ -170,6 +185,13 @@ public sealed class ContentLibrary
         errors = found.Items.ToArray();
         if (text != null) _parsed[relative] = new ParsedFile(text, errors.Count == 0 ? root : null, errors);
         return errors.Count == 0 ? root : null;
+    }
+
+    // As File.ReadAllText reads: UTF-8 unless a byte-order mark says otherwise.
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private string SuggestFile(string relative)
@@ -198,12 +220,18 @@ public sealed class ContentLibrary
         session.ResetBudget();
         if (file.EndsWith(".yml", StringComparison.Ordinal)) { session.Errors.Add(file, 1, 1, "content files end in .yaml"); return; }
         if (file == BuildOrder.FileName) return;
+        int before = session.Errors.Count;
         if (file.StartsWith("scenes/", StringComparison.Ordinal) && file.IndexOf('/', "scenes/".Length) < 0)
         {
             var root = session.ReadFile(file, null);
-            if (root != null) ObjectBuilder.BuildSceneRoots(session, root);
+            var roots = root == null ? null : ObjectBuilder.BuildSceneRoots(session, root);
+            if (roots != null && session.Errors.Count == before) SceneDataRules.Check(session, roots);
         }
-        else if (ContentPaths.IsTemplatePath(file)) session.Prototype(RequestNode(file), structural: true);
+        else if (ContentPaths.IsTemplatePath(file))
+        {
+            var template = session.Prototype(RequestNode(file), structural: true);
+            if (template != null && session.Errors.Count == before) SceneDataRules.Check(session, new[] { template }, templateOnItsOwn: true);
+        }
         else if (ContentAssets.Folders.Where(f => file.StartsWith(f.Key + "/", StringComparison.Ordinal)).Select(f => f.Value).FirstOrDefault() is { } assetType)
             ContentAssets.TryResolve(RequestNode(file), assetType, new BindContext(session, session.Errors, null, null), out _);
         else session.ReadFile(file, null);
@@ -234,6 +262,7 @@ public sealed class ContentLibrary
         var result = BuildScene(name, buildIndex);
         if (result.Ok) return result.Value;
         foreach (var error in result.Errors) GameLog.Error(Describe(error));
+        SceneFailed?.Invoke(name);
         return new Scene(name, buildIndex);
     }
 

@@ -23,6 +23,9 @@ public sealed class GameLoop
     /// Called at the very start of each frame, before anything else (hosts fill input here).
     public event Action<float> FrameStarting;
 
+    /// Called at the very end of each frame, after a requested scene load (the save store commits here).
+    public event Action FrameEnded;
+
     public int PhysicsStepsLastFrame { get; private set; }
 
     /// Registers a stage to run at the phase, after the stages already there.
@@ -66,6 +69,7 @@ public sealed class GameLoop
         _updated = null;
         if (scene != null) Run(FramePhase.Render, scene);
         SceneManager.ProcessPendingLoad();
+        FrameEnded?.Invoke();
     }
 
     private void Run(FramePhase phase, Scene scene)

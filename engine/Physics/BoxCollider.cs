@@ -24,4 +24,7 @@ public sealed class BoxCollider : Collider
 
     internal override float Volume(Vector3 scale) =>
         Extent(Size.X * scale.X) * Extent(Size.Y * scale.Y) * Extent(Size.Z * scale.Z);
+
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale) =>
+        Fits(Size * scale) ? null : (nameof(Size), TooLarge(Size * scale));
 }

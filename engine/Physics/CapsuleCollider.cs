@@ -65,12 +65,25 @@ public sealed class CapsuleCollider : Collider
         return MathF.PI * r * r * length + 4f / 3f * MathF.PI * r * r * r;
     }
 
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale)
+    {
+        var (along, across) = AlongAndAcross(scale);
+        if (!Fits(Radius * across)) return (nameof(Radius), TooLarge(Radius * across));
+        return Fits(Height * along) ? null : (nameof(Height), TooLarge(Height * along));
+    }
+
     private (float Radius, float Length) Scaled(Vector3 scale)
+    {
+        var (along, across) = AlongAndAcross(scale);
+        float radius = Extent(Radius * across);
+        return (radius, MathF.Max(0f, Height * along - 2f * radius));
+    }
+
+    private (float Along, float Across) AlongAndAcross(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
         float along = Axis switch { 0 => s.X, 2 => s.Z, _ => s.Y };
         float across = Axis switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
-        float radius = Extent(Radius * across);
-        return (radius, MathF.Max(0f, Height * along - 2f * radius));
+        return (along, across);
     }
 }

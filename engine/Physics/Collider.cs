@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Physics;
@@ -8,10 +10,17 @@ namespace Sixshot.Engine.Physics;
 /// A collider belongs to the nearest live rigid body at or above its object; without one it is static and
 /// follows its transform when code moves it. A disabled or inactive collider is neither hit nor touched.
 /// A changed setting marks the collider's body for a rebuild, done before the next step or query.
-public abstract class Collider : Component
+/// Sizes and centre, times the object's scale, must be finite and at most MaxSize: content that breaks this is
+/// a located error, and a collider that gets there by code is left out of the physics with one warning.
+public abstract class Collider : Component, ISceneDataRules
 {
+    /// The largest extent of a collider after scaling, in metres: far beyond any level, and well inside what
+    /// the physics library handles precisely.
+    public const float MaxSize = 100_000f;
+
     private bool _isTrigger;
     private Vector3 _center;
+    private bool _refusalWarned;
 
     /// Reports overlaps through the trigger callbacks instead of colliding. Rays pass through triggers.
     /// A collider that becomes or stops being a trigger is registered anew before the next step.
@@ -69,6 +78,9 @@ public abstract class Collider : Component
 
     // ---- what each kind provides ----
 
+    /// The field whose value times the scale the physics cannot take, and why; null when all is well.
+    internal abstract (string Field, string Problem)? SizeProblem(Vector3 scale);
+
     /// Adds the shape(s), centred on the collider's centre in its own frame, with sizes scaled.
     internal abstract void CreateShapes(Vector3 scale, List<RigidBodyShape> into);
 
@@ -110,6 +122,48 @@ public abstract class Collider : Component
         }
         return null;
     }
+
+    /// The shapes for the physics, or none (with one warning) when the sizes cannot be taken.
+    internal void MakeShapes(Vector3 scale, List<RigidBodyShape> into)
+    {
+        var problem = AnySizeProblem(scale);
+        if (problem == null)
+        {
+            _refusalWarned = false;
+            CreateShapes(scale, into);
+            return;
+        }
+        if (!_refusalWarned) GameLog.Warning($"{this}: left out of the physics: {problem.Value.Field} {problem.Value.Problem}");
+        _refusalWarned = true;
+    }
+
+    /// The volume that weights the centre of mass; nothing for a collider left out.
+    internal float UsableVolume(Vector3 scale) => AnySizeProblem(scale) == null ? Volume(scale) : 0f;
+
+    void ISceneDataRules.CheckSceneData(SceneDataCheck check)
+    {
+        if (AnySizeProblem(Transform.LossyScale) is var (field, problem)) check.Fail(field, problem);
+    }
+
+    private (string Field, string Problem)? AnySizeProblem(Vector3 scale)
+    {
+        if (!float.IsFinite(scale.X) || !float.IsFinite(scale.Y) || !float.IsFinite(scale.Z))
+            return ("scale", $"of the object is {Show(scale)}; it must be finite");
+        return Fits(Center * scale) ? SizeProblem(scale) : (nameof(Center), TooLarge(Center * scale));
+    }
+
+    /// Every coordinate finite and within MaxSize.
+    protected static bool Fits(Vector3 v) => Fits(v.X) && Fits(v.Y) && Fits(v.Z);
+
+    protected static bool Fits(float value) => MathF.Abs(value) <= MaxSize; // false for NaN and infinities too
+
+    protected static string TooLarge(Vector3 scaled) => $"times the object's scale is {Show(scaled)} m; a collider is finite and at most {MaxSize:0} m across";
+
+    protected static string TooLarge(float scaled) => $"times the object's scale is {Show(scaled)} m; a collider is finite and at most {MaxSize:0} m across";
+
+    private static string Show(Vector3 v) => $"[{Show(v.X)}, {Show(v.Y)}, {Show(v.Z)}]";
+
+    private static string Show(float f) => f.ToString("G4", CultureInfo.InvariantCulture);
 
     // ---- lifecycle ----
 

@@ -51,6 +51,14 @@ public sealed class MeshCollider : Collider
 
     internal override float Volume(Vector3 scale) => 0f;
 
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale)
+    {
+        if (Mesh == null) return null;
+        foreach (var vertex in Mesh.Vertices)
+            if (!Fits((vertex - Center) * scale)) return (nameof(Mesh), TooLarge((vertex - Center) * scale));
+        return null;
+    }
+
     internal override void ShapesBuilt() => _builtMeshVersion = _mesh?.Version ?? 0;
 
     // Drops whole triangles that name a vertex that does not exist, and says so once.

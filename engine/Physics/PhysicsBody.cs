@@ -128,7 +128,7 @@ internal sealed class PhysicsBody
     {
         var collider = Colliders[0];
         _made.Clear();
-        collider.CreateShapes(collider.Transform.LossyScale, _made);
+        collider.MakeShapes(collider.Transform.LossyScale, _made);
         if (_made.Count == 1) Native.AddShape(_made[0], MassInertiaUpdateMode.Preserve);
         else if (_made.Count > 1) Native.AddShapes(_made, MassInertiaUpdateMode.Preserve);
         _made.Clear();
@@ -143,7 +143,7 @@ internal sealed class PhysicsBody
         foreach (var collider in Colliders)
         {
             MeasureMember(collider, t, origin, rotation, scale);
-            float volume = collider.Volume(collider.Transform.LossyScale);
+            float volume = collider.UsableVolume(collider.Transform.LossyScale);
             weighted += collider.RelativePosition * volume;
             totalVolume += volume;
         }
@@ -153,7 +153,7 @@ internal sealed class PhysicsBody
         foreach (var collider in Colliders)
         {
             _made.Clear();
-            collider.CreateShapes(collider.Transform.LossyScale, _made);
+            collider.MakeShapes(collider.Transform.LossyScale, _made);
             collider.ShapesBuilt();
             collider.Shape = null;
             if (_made.Count == 0) continue;

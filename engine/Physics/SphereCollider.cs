@@ -27,6 +27,10 @@ public sealed class SphereCollider : Collider
         return 4f / 3f * MathF.PI * r * r * r;
     }
 
-    private float ScaledRadius(Vector3 scale) =>
-        Extent(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+    internal override (string Field, string Problem)? SizeProblem(Vector3 scale) =>
+        Fits(Radius * Largest(scale)) ? null : (nameof(Radius), TooLarge(Radius * Largest(scale)));
+
+    private float ScaledRadius(Vector3 scale) => Extent(Radius * Largest(scale));
+
+    private static float Largest(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 }

@@ -12,13 +12,9 @@ internal static class StoreFile
 
     public sealed class StoreFormatException(string message) : Exception(message);
 
-    /// Reads the file into values; throws StoreFormatException (or an IO error) when it cannot be used as a whole.
-    public static void Read(string path, Dictionary<string, int> values)
-    {
-        var info = new FileInfo(path);
-        if (info.Length > MaxBytes) throw new StoreFormatException($"it is larger than {MaxBytes} bytes");
-        Parse(File.ReadAllBytes(path), values);
-    }
+    /// Reads the file (a regular file of at most MaxBytes) into values; throws StoreFormatException (or an IO
+    /// error) when it cannot be used as a whole.
+    public static void Read(string path, Dictionary<string, int> values) => Parse(RegularFiles.Read(path, MaxBytes), values);
 
     public static void Parse(ReadOnlySpan<byte> bytes, Dictionary<string, int> values)
     {

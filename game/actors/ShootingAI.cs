@@ -248,12 +248,7 @@ public class ShootingAI : Behaviour
     /// Shows the head-hit pop-up on the first canvas.
     public void OnHeadShot()
     {
-        if (InfoTemplate == null) return;
-        var canvas = Canvas.First(SceneObject.Scene);
-        var info = SceneObject.Instantiate(InfoTemplate, canvas?.Transform);
-        TextToDisplay = info.GetComponentInChildren<Text>();
-        SceneObject.Destroy(info, 1.1f);
-        Tween.MoveLocalY(info.Transform, 0.2f, 1f);
+        if (InfoTemplate != null) TextToDisplay = HeadShotPopup.Show(SceneObject, InfoTemplate);
     }
 
     /// The gunman's fire: the flash is dark for T and lit for T; every PlayerHealthReduceChecks-th lit

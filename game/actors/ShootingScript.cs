@@ -16,7 +16,7 @@ public class ShootingScript : Behaviour
     protected override void FrameTick()
     {
         var player = GameManager.ins?.Player;
-        if (player != null) SightRay.Aim(Transform, player.Position);
+        if (player != null) SightRay.Aim(Transform, SightRay.BodyCentre(player));
     }
 
     /// Fires once, unless the firing character is dead.

@@ -8,10 +8,12 @@ public static class GamePictures
 {
     public const string ScratchFoil = "scratch-foil";
     public const string HideoutPhoto = "hideout-photo";
+    public const string CursorSight = "cursor-sight";
 
     internal static void Register()
     {
         PictureLibrary.Add(ScratchFoil, PictureRecipes.Foil);
         PictureLibrary.Add(HideoutPhoto, PictureRecipes.HideoutPhoto);
+        PictureLibrary.Add(CursorSight, PictureRecipes.CursorSight);
     }
 }

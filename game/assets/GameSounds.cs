@@ -15,6 +15,7 @@ public static class GameSounds
     public const string Explosion = "explosion";
     public const string DoorSlide = "door-slide";
     public const string HelicopterFall = "helicopter-fall";
+    public const string Bell = "bell";
 
     internal static void Register()
     {
@@ -27,5 +28,6 @@ public static class GameSounds
         SoundLibrary.Add(Explosion, 2.5f, false, SoundRecipes.Explosion);
         SoundLibrary.Add(DoorSlide, 1.2f, false, SoundRecipes.DoorSlide);
         SoundLibrary.Add(HelicopterFall, 3.0f, false, SoundRecipes.HelicopterFall);
+        SoundLibrary.Add(Bell, 2.4f, false, SoundRecipes.TowerBell);
     }
 }

@@ -4,7 +4,8 @@ using Sixshot.Engine.Rendering;
 
 namespace Sixshot.Game.Assets;
 
-/// How the game's pictures are painted: the scratch-off foil and the surveillance photo hidden under it.
+/// How the game's pictures are painted: the scratch-off foil, the surveillance photo hidden under it, and a
+/// level's mouse cursor.
 internal static class PictureRecipes
 {
     public const int Width = 480;
@@ -114,6 +115,24 @@ internal static class PictureRecipes
                 float d = Vector2.Distance(new Vector2(x, y), centre) / reach;
                 if (d > 0.6f) paint.Blend(x, y, new Color(0.05f, 0.03f, 0.08f, (d - 0.6f) * 0.9f));
             }
+    }
+
+    /// A gold arrowhead with a dark rim, its tip at the top-left corner (the cursor's hot spot), and a small
+    /// sight ring near the tip.
+    public static Texture CursorSight()
+    {
+        const int size = 40;
+        var texture = new Texture(size, size) { Name = GamePictures.CursorSight, Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp };
+        var paint = new TexturePainter(texture);
+        paint.Fill(new Color(0f, 0f, 0f, 0f));
+        var rim = Hex(0x15161a);
+        paint.Triangle(new Vector2(0.5f, 39.5f), new Vector2(0.5f, 8f), new Vector2(26f, 16f), rim);
+        paint.Line(new Vector2(9f, 20f), new Vector2(19f, 3f), 7f, rim);
+        paint.Triangle(new Vector2(2.6f, 35.6f), new Vector2(2.6f, 12.5f), new Vector2(20.5f, 18.2f), Hex(0xf2c230));
+        paint.Line(new Vector2(10f, 19f), new Vector2(18f, 5f), 3f, Hex(0xf2c230));
+        paint.Ring(new Vector2(8f, 28f), 2.2f, 3.4f, Hex(0x8a1c1c));
+        texture.Apply();
+        return texture;
     }
 
     private static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);

@@ -49,6 +49,16 @@ internal static class SoundRecipes
         return Finish(mix, 0.7f);
     }
 
+    /// A tower bell struck once: a low hum and inharmonic partials, the high ones dying first.
+    public static float[] TowerBell(int n)
+    {
+        var mix = new float[n];
+        (float ratio, float gain, float decay)[] partials = { (0.5f, 0.5f, 1.6f), (1f, 1f, 1.1f), (1.19f, 0.55f, 0.9f), (1.5f, 0.4f, 0.7f), (2f, 0.35f, 0.5f), (2.74f, 0.2f, 0.3f) };
+        foreach (var (ratio, gain, decay) in partials)
+            MixInto(mix, Shape(Tone(n, _ => 392f * ratio, Sine), Hit(0f, 0.003f, decay)), gain);
+        return Finish(mix, 0.8f);
+    }
+
     /// A car engine idling at 55 Hz with an 11 Hz firing rumble; whole cycles in one second, so it loops.
     public static float[] EngineLoop(int n)
     {

@@ -32,6 +32,7 @@ public static class WeaponPoses
         // Melee
         Pose("ClubCharge", 0.62f, ClubCharge);
         Pose("ClubIdle", 3.2f, ClubIdle);
+        Pose("ClubSwing", 0.9f, ClubSwing);
     }
 
     /// Where a weapon's grip sits in the right hand's frame: the weapon object is a child of "hand.R" at
@@ -250,5 +251,23 @@ public static class WeaponPoses
         body.Head(0f, 8f * Wave(phase, 1f, 0.2f));
         HoldInRight(ref body, new Vector3(0.2f, 1.12f, 0.2f), Aim(-128f, 12f), new Vector3(1f, -1f, -0.3f));
         body.Arm(left: true, 2f, 8f, 12f);
+    }
+
+    /// Club raised behind the right shoulder, brought down hard across the body, and back up; one swing a play.
+    private static void ClubSwing(float phase, HumanoidPose pose)
+    {
+        var body = new PoseBody(pose);
+        float strike = Smooth((phase - 0.3f) / 0.22f) - Smooth((phase - 0.62f) / 0.38f);
+        body.Hips(0f, -0.05f - 0.04f * strike, 0.03f * strike);
+        body.Step(left: true, 0.22f, 0f, 0f, 0.09f);
+        body.Step(left: false, -0.14f, 0f, 0f, 0.1f);
+        body.Chest(6f + 22f * strike, 24f - 52f * strike);
+        body.Head(-8f + 10f * strike, -16f + 24f * strike);
+        var raised = new Vector3(0.3f, 1.68f, -0.08f);
+        var struck = new Vector3(-0.12f, 1.0f, 0.48f);
+        // Pitch and yaw blended separately, so the club sweeps over the shoulder, not through the body.
+        var aim = Aim(-150f + 188f * strike, 24f - 66f * strike);
+        HoldInRight(ref body, Vector3.Lerp(raised, struck, strike), aim, new Vector3(1f, -0.2f, -0.6f));
+        body.Arm(left: true, 20f - 45f * strike, 14f, 60f);
     }
 }

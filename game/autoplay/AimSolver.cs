@@ -45,6 +45,14 @@ internal static class AimSolver
         return hit.Transform != null && hit.Transform.IsChildOf(targetRoot);
     }
 
+    /// The head of a figure (its collider named "spine.006"), or the root itself when it has none.
+    public static Transform HeadOf(Transform root)
+    {
+        foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (collider.Name == "spine.006") return collider.Transform;
+        return root;
+    }
+
     private static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Euler.Rad2Deg;
 
     private static float Pitch(Vector3 direction) => MathF.Asin(Math.Clamp(-direction.Y, -1f, 1f)) * Euler.Rad2Deg;

@@ -13,6 +13,9 @@ internal static class BotTactics
         new TargetCarTactic(),
         new TruckTactic(),
         new BreachTactic(),
+        new DuelTactic(),
+        new MeleeTactic(),
+        new ArrestTactic(),
         new HeliTactic(),
     };
 }

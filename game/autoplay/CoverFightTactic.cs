@@ -5,8 +5,8 @@ using Sixshot.Game.Player;
 
 namespace Sixshot.Game.Autoplay;
 
-/// The gunfight at stop stations (modes cover, strafe and mixed, and the rooftop run and the doors, whose moves
-/// and doors need nothing from the player): while the touch pad shows and the agent lives, hold the pad and drag
+/// The gunfight at stop stations (modes cover, strafe and mixed, the rooftop run and the doors, whose moves and
+/// doors need nothing from the player, and labels, whose allies fight by themselves): while the touch pad shows and the agent lives, hold the pad and drag
 /// it so that the view turns toward the head of the nearest live gunman in sight, which fires as long as the pad
 /// is held.
 internal sealed class CoverFightTactic : IBotTactic
@@ -15,7 +15,7 @@ internal sealed class CoverFightTactic : IBotTactic
     private readonly GunmanTargets _gunmen = new();
 
     public bool Applies(Scene scene, GameManager manager) =>
-        LevelInfo.OfActiveLevel(manager)?.Mode is "cover" or "strafe" or "mixed" or "rooftop" or "doors";
+        LevelInfo.OfActiveLevel(manager)?.Mode is "cover" or "strafe" or "mixed" or "rooftop" or "doors" or "labels";
 
     public void Begin(Scene scene, GameManager manager) => _gunmen.Find(scene);
 

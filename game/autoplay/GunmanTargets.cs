@@ -23,7 +23,7 @@ internal sealed class GunmanTargets
         foreach (var gunman in scene.FindComponents<ShootingAI>())
         {
             _gunmen.Add(gunman);
-            _heads.Add(FindHead(gunman.Transform) ?? gunman.Transform);
+            _heads.Add(AimSolver.HeadOf(gunman.Transform));
         }
     }
 
@@ -55,12 +55,5 @@ internal sealed class GunmanTargets
             }
         }
         return best;
-    }
-
-    private static Transform FindHead(Transform root)
-    {
-        foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (collider.Name == "spine.006") return collider.Transform;
-        return null;
     }
 }

@@ -6,6 +6,7 @@ using Sixshot.Engine.Storage;
 namespace Sixshot.Game.Flow;
 
 /// Completion: confetti and jingle at once, then after a delay the progress, the report and the reward.
+/// Everything stored here lands in the frame's one write of the store, so a completion is saved whole or not at all.
 public partial class GameManager
 {
     /// Completes the level, once per scene load.
@@ -27,16 +28,16 @@ public partial class GameManager
 
         int level = Stored(SaveKeys.Level);
         int played = Stored(SaveKeys.Randomisation) == 1 ? RandomiseLvl : level;
-        PersistentStore.SetInt(SaveKeys.Level, level + 1);
-        PersistentStore.SetInt(SaveKeys.ResetLevelProgression, Stored(SaveKeys.ResetLevelProgression) + 1);
+        int reward = Rewards[played]; // looked up before anything is stored: progress and cash go together
+        PersistentStore.Add(SaveKeys.Level, 1);
+        PersistentStore.Add(SaveKeys.ResetLevelProgression, 1);
 
         Analytics.LevelFinished((level + 1).ToString(), 100);
 
         LevelFinished.SetActive(true);
         LevelFailed.SetActive(false);
 
-        int reward = Rewards[played];
-        PersistentStore.SetInt(SaveKeys.Cash, Stored(SaveKeys.Cash) + reward);
+        PersistentStore.Add(SaveKeys.Cash, reward);
         TotalCashTxt.Content = Stored(SaveKeys.Cash).ToString();
         MissionCompletedCash.Content = reward.ToString();
     }

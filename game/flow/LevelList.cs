@@ -20,7 +20,7 @@ public static partial class LevelList
             problems.Add("the content has no scenes");
             return null;
         }
-        var built = library.BuildScene(sceneName);
+        var built = library.BuildScene(sceneName, checkRules: false); // the layout is enough; playing it checks the rest
         if (!built.Ok)
         {
             problems.AddRange(built.Errors.Select(library.Describe));

@@ -20,7 +20,7 @@ public class SoundManager : Behaviour
     protected override void OnCreate() => ins = this;
 
     /// Plays the gunshot from its start; a shot still sounding restarts.
-    public void FireSoundFunction() => FireSound.Play();
+    public void FireSoundFunction() => FireSound?.Play();
 
     public void LevelCompleteSoundFunction() => PlayUnlessPlaying(LevelCompletedSound);
 
@@ -41,8 +41,9 @@ public class SoundManager : Behaviour
         PlayStepSound = false;
     }
 
+    // A sound the scene leaves out is skipped, like any missing optional link.
     private static void PlayUnlessPlaying(AudioSource source)
     {
-        if (!source.IsPlaying) source.Play();
+        if (source != null && !source.IsPlaying) source.Play();
     }
 }

@@ -13,7 +13,7 @@ namespace Sixshot.Game.Modes;
 /// The mounted gun: when it becomes active it takes over the view and the look, shows the helicopter's
 /// health and the time limit, and fires while the fire control is held. Each hit on the helicopter takes
 /// HeliHealthToReduce off its health. When the time limit ends the level is won if the helicopter is down.
-public class AkShooting : Behaviour
+public partial class AkShooting : Behaviour
 {
     private const float Range = 1000f;
     private const float FlashTime = 0.05f;

@@ -10,7 +10,7 @@ namespace Sixshot.Game.Modes;
 /// The attack helicopter: flies its waypoints with its guns flashing (for show: they do no harm), burns in
 /// three stages as its health falls, and at zero health leaves the rest to its crash behaviour. Reaching the
 /// end of its path fails the level.
-public class HelicopterController : Behaviour
+public partial class HelicopterController : Behaviour
 {
     private const float FlashTime = 0.05f;
     private const float TurnRate = 15f;

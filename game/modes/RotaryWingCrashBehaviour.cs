@@ -10,7 +10,7 @@ namespace Sixshot.Game.Modes;
 /// The helicopter's crash: once shot down it spins about its own up axis and flies down to the crash point;
 /// there it stops counting as an enemy (once), silences its rotor for the crash sound, and tells the
 /// helicopter to explode.
-public class RotaryWingCrashBehaviour : Behaviour
+public partial class RotaryWingCrashBehaviour : Behaviour
 {
     private const float CrashReach = 0.3f;
     private const float RandomPointReach = 0.01f;

@@ -16,6 +16,11 @@ public partial class PlayerScript
 {
     private const string HeadCollider = "spine.006";
     private const float AimRange = 1000f;
+    private const float HeadHitDamage = 100f;
+    private const float BodyHitDamage = 10f;
+
+    /// How near its target the eased health bar has to come to land on it (a thousandth of the bar).
+    private const float HealthSettle = 0.001f;
 
     public float ReloadTime;
     public string ReloadAnim;
@@ -76,18 +81,7 @@ public partial class PlayerScript
         {
             if (CanShoot)
             {
-                var gunman = root.GetComponent<ShootingAI>();
-                if (gunman != null)
-                {
-                    if (EnemyBloodEffect != null)
-                        SceneObject.Instantiate(EnemyBloodEffect, hit.Point, Mathx.LookRotation(hit.Point, Vector3.UnitY));
-                    if (struck.Name == HeadCollider)
-                    {
-                        gunman.MyHealth -= 100f;
-                        gunman.OnHeadShot();
-                    }
-                    else gunman.MyHealth -= 10f;
-                }
+                TakeHit(root, struck.Name == HeadCollider);
                 CanShoot = false;
             }
             Shoot();
@@ -110,6 +104,24 @@ public partial class PlayerScript
             }
             Shoot();
         }
+    }
+
+    /// An armed hit on an enemy: a gunman, or else a charger, bleeds and loses 100 hit points to a head hit
+    /// (with the pop-up) or 10 elsewhere. Any other enemy takes no damage.
+    private void TakeHit(SceneObject enemy, bool head)
+    {
+        var gunman = enemy.GetComponent<ShootingAI>();
+        var charger = gunman == null ? enemy.GetComponent<HockeyEnemy>() : null;
+        if (gunman == null && charger == null) return;
+
+        if (EnemyBloodEffect != null)
+            SceneObject.Instantiate(EnemyBloodEffect, hit.Point, Mathx.LookRotation(hit.Point, Vector3.UnitY));
+        float damage = head ? HeadHitDamage : BodyHitDamage;
+        if (gunman != null) gunman.MyHealth -= damage;
+        else charger.MyHealth -= damage;
+        if (!head) return;
+        if (gunman != null) gunman.OnHeadShot();
+        else charger.OnHeadShot();
     }
 
     /// One call of the shot cycle: a cycle begins (sound, flash, damage armed), and once the timer passes
@@ -192,7 +204,10 @@ public partial class PlayerScript
     public void PlayerHealth(float Value)
     {
         var bar = GameManager.ins.FillImage;
-        bar.FillAmount = Mathx.Lerp(bar.FillAmount, Value, 3f * GameClock.DeltaTime);
+        float eased = Mathx.Lerp(bar.FillAmount, Value, 3f * GameClock.DeltaTime);
+        // The ease only ever approaches its target: land on it once within a thousandth of the bar, or a bar
+        // drained toward 0 would creep down for ever without emptying.
+        bar.FillAmount = MathF.Abs(eased - Value) < HealthSettle ? Value : eased;
         if (bar.FillAmount <= 0f) GameManager.ins.LevelFailedFunction();
     }
 

@@ -7,7 +7,7 @@ namespace Sixshot.Game.Props;
 
 /// The blast volume of an explosive object: a trigger volume, the explosive's inactive first child. Whoever
 /// sets the explosive off activates it; it then shows its effect and takes 100 hit points from every enemy
-/// collider that enters it. With DeactiveAfterUse the explosive goes at the first entry of any collider.
+/// collider that enters it (a gunman's, or else a charger's). With DeactiveAfterUse the explosive goes at the first entry of any collider.
 public class Explosion : Behaviour
 {
     public const float Damage = 100f;
@@ -24,6 +24,7 @@ public class Explosion : Behaviour
         {
             var gunman = root.GetComponent<ShootingAI>();
             if (gunman != null) gunman.MyHealth -= Damage;
+            else if (root.GetComponent<HockeyEnemy>() is { } charger) charger.MyHealth -= Damage;
         }
         if (DeactiveAfterUse) Transform.Parent.SceneObject.SetActive(false);
     }

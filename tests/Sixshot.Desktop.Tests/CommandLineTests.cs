@@ -1,4 +1,5 @@
 using Sixshot.Game.Autoplay;
+using Sixshot.TestHost;
 
 namespace Sixshot.Desktop.Tests;
 
@@ -22,7 +23,11 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg", "ending in .png")]
     [InlineData("--headless --screenshot shot.png --frames 2", "--screenshot needs a window")]
     [InlineData("--headless", "add --frames N")]
-    [InlineData("--seed nine", "nine")]
+    [InlineData("--seed nine", "--seed takes a whole number, not 'nine'")]
+    [InlineData("--frames 99999999999", "--frames must be at most 2147483647, not 99999999999")]
+    [InlineData("--level 99999999999", "--level must be at most 2147483647, not 99999999999")]
+    [InlineData("--seed -99999999999", "--seed must be at least -2147483648, not -99999999999")]
+    [InlineData("--level 2.5", "--level takes a whole number, not '2.5'")]
     [InlineData("--teleport", "--teleport")]
     public void BadValuesStopWithAClearMessageAndExitCodeTwo(string args, string message)
     {
@@ -31,6 +36,38 @@ public class CommandLineTests
         Assert.Null(result.Options);
         Assert.Contains(message, error);
         Assert.Contains("--help", error);
+        Assert.DoesNotContain("System.", error); // plain words, no type names
+    }
+
+    // {file} is a file, {pipe} a named pipe, {dir} a folder.
+    [Theory]
+    [InlineData("--export-sounds {file}", "--export-sounds: '{file}' is a file, not a folder")]
+    [InlineData("--export-sounds {file}/sounds", "--export-sounds: '{file}' is a file, so '{file}/sounds' cannot be made")]
+    [InlineData("--screenshot {file}/shot.png", "--screenshot: '{file}' is a file, not a folder")]
+    [InlineData("--screenshot {dir}/pipe.png", "--screenshot: '{dir}/pipe.png' is a pipe, a device or a socket, not a file")]
+    [InlineData("--screenshot /proc/shot.png", "--screenshot: cannot write into '/proc'")]
+    public void OutputThatCannotBeWrittenStopsBeforeTheRunWithExitCodeTwo(string args, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return; // the table uses a Linux folder and a named pipe
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir.File("file"), "a file");
+        SpecialFiles.MakePipe(dir.File("pipe.png"));
+        string Fill(string text) => text.Replace("{file}", dir.File("file")).Replace("{dir}", dir.Path);
+
+        var (result, _, error) = Parse(Fill(args).Split(' '));
+        Assert.Equal(2, result.ExitCode);
+        var said = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => !line.Contains("--help"));
+        Assert.StartsWith($"sixshot: {Fill(message)}", said);
+        Assert.Equal(new[] { "file", "pipe.png" }, Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order()); // the checks leave nothing behind
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExitsZero()
+    {
+        var (result, output, error) = Parse("--version");
+        Assert.Equal((0, null, ""), (result.ExitCode, result.Options, error));
+        Assert.Equal(AppVersion.Informational + Environment.NewLine, output);
+        Assert.StartsWith(typeof(Program).Assembly.GetName().Version!.ToString(3), output); // <Version> of the build
     }
 
     [Fact]

@@ -25,10 +25,13 @@ public class ExecutableTests
         }
     }
 
-    private static (int ExitCode, string Output, string Error) RunIn(string data, bool withDisplay, params string[] args)
+    private static (int ExitCode, string Output, string Error) RunIn(string data, bool withDisplay, params string[] args) =>
+        RunProgram(typeof(Program).Assembly.Location, data, withDisplay, args);
+
+    private static (int ExitCode, string Output, string Error) RunProgram(string program, string data, bool withDisplay, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(data);
@@ -64,6 +67,28 @@ public class ExecutableTests
         Assert.Contains("warning: the save file", error);
         var log = File.ReadAllLines(data.File("sixshot.log"));
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} [+-]\d\d:\d\d warning: the save file", log[1]);
+    }
+
+    [Fact]
+    public void AHeadlessRunWhoseSceneHasContentErrorsSaysWhereAndExitsOne()
+    {
+        using var copy = new TempDirectory();
+        using var data = new TempDirectory();
+        var built = Path.GetDirectoryName(typeof(Program).Assembly.Location)!;
+        foreach (var file in Directory.GetFiles(built, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy.Path, Path.GetRelativePath(built, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var scene = Path.Combine(copy.Path, "content", "scenes", "Game.yaml");
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace("MaxBullets: 6", "MaxBullets: 0"));
+
+        var (code, _, error) = RunProgram(Path.Combine(copy.Path, "Sixshot.dll"), data.Path, false, new[] { "--headless", "--frames", "30", "--scene", "Game" });
+        Assert.Equal(1, code);
+        Assert.Contains("content/scenes/Game.yaml:", error);
+        Assert.Contains("GameManager.MaxBullets must be from 1 to 6", error);
+        Assert.Contains("could not be played", error);
     }
 
     [Fact]

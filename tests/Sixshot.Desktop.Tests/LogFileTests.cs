@@ -44,6 +44,36 @@ public class LogFileTests
         Assert.EndsWith($"entry {first - 1:D2}", older[^1]);
     }
 
+    public static TheoryData<string, Action<string, string>> NotAFile => new()
+    {
+        { "named pipe", (path, _) => SpecialFiles.MakePipe(path) },
+        { "link to a file outside", (path, outside) => File.CreateSymbolicLink(path, outside) },
+        { "link to a device", (path, _) => File.CreateSymbolicLink(path, "/dev/null") },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAFile))]
+    public async Task OnlyARegularFileIsWritten(string label, Action<string, string> plant)
+    {
+        if (OperatingSystem.IsWindows()) return; // pipes, devices and links of the table are Unix ones
+        using var temp = new TempDirectory();
+        using var elsewhere = new TempDirectory();
+        var outside = elsewhere.File("precious.txt");
+        File.WriteAllText(outside, "keep me");
+        plant(temp.File("sixshot.log"), outside);
+        var complaints = new StringWriter();
+
+        await Task.Run(() =>
+        {
+            using var log = new LogFile(temp.File("sixshot.log"), complaints);
+            log.Append("warning: one");
+            log.Append("warning: two");
+        }).WaitAsync(TimeSpan.FromSeconds(20)); // a hang fails here
+
+        Assert.True(File.ReadAllText(outside) == "keep me", label);
+        Assert.Contains("not a regular file", Assert.Single(complaints.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [Fact]
     public void ALogThatCannotBeWrittenSaysSoOnceAndNeverThrows()
     {

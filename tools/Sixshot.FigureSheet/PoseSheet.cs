@@ -45,6 +45,7 @@ internal static class PoseSheet
         new("Wall run", "WallRun", 0.3f, C.Agent, C.Carry.Nothing, "Wall"),
         new("Driving", "Drive", 0.2f, C.Agent, C.Carry.Nothing, "Wheel"),
         new("Club at rest", "ClubIdle", 0.3f, C.Charger, C.Carry.Club),
+        new("Club swing", "ClubSwing", 0.42f, C.Charger, C.Carry.Club),
     };
 
     private const int Columns = 6;

@@ -53,7 +53,11 @@ internal static class ReferenceReader
         if (!ok) return false;
         int before = ctx.Session.Errors.Count;
         prototype = ctx.Session.Prototype(path, structural: false);
-        if (prototype != null) return true;
+        if (prototype != null)
+        {
+            ctx.Session.FieldTemplateUsed(prototype);
+            return true;
+        }
         if (ctx.Session.Errors.Count == before) ctx.Errors.Add(path, $"template '{path.Value}' could not be loaded");
         return false;
     }

@@ -66,7 +66,7 @@ internal static class ValueReader
     {
         value = 0f;
         if (!TryReadDouble(node, ctx, "a number", out var d)) return false;
-        if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue) return Fail(ctx, node, $"{node.Describe()} is out of range for a number");
+        if (Math.Abs(d) > float.MaxValue) return Fail(ctx, node, $"{node.Describe()} is out of range for a number");
         value = (float)d;
         return true;
     }
@@ -75,12 +75,10 @@ internal static class ValueReader
     {
         value = 0;
         if (node is not ContentScalar s) return Fail(ctx, node, $"expected {expected}, not {node.Describe()}");
-        switch (s.Value)
-        {
-            case ".inf" or "+.inf" or ".Inf" or "+.Inf" or ".INF" or "+.INF": value = double.PositiveInfinity; return true;
-            case "-.inf" or "-.Inf" or "-.INF": value = double.NegativeInfinity; return true;
-        }
-        if (double.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && !double.IsNaN(value) && !double.IsInfinity(value))
+        // Numbers are finite: no behaviour and no physics shape can use an infinite size, speed or time.
+        if (s.Value.TrimStart('+', '-').Equals(".inf", StringComparison.OrdinalIgnoreCase) || s.Value.Equals(".nan", StringComparison.OrdinalIgnoreCase))
+            return Fail(ctx, node, $"expected a finite number, not {node.Describe()}");
+        if (double.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value))
             return true;
         return Fail(ctx, node, $"expected {expected}, not {node.Describe()}");
     }
@@ -137,7 +135,7 @@ internal static class ValueReader
         }
         if (!TryReadDouble(node, ctx, "a number", out var d)) return false;
         if (type == typeof(double)) { value = d; return true; }
-        if (!double.IsFinite(d) || Math.Abs(d) > 7.9e28) return Fail(ctx, node, $"{node.Describe()} is out of range for {TypeNames.Of(type)}");
+        if (Math.Abs(d) > 7.9e28) return Fail(ctx, node, $"{node.Describe()} is out of range for {TypeNames.Of(type)}");
         value = (decimal)d;
         return true;
     }

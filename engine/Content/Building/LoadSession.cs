@@ -13,6 +13,8 @@ internal sealed class LoadSession
     private readonly List<string> _templateChain = new();
     private readonly HashSet<string> _filesRead = new(StringComparer.Ordinal);
     private readonly Dictionary<(Type, string), object> _assets = new();
+    private readonly Dictionary<Component, ComponentSource> _sources = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> _fieldTemplates = new();
     private bool _overBudgetReported;
 
     public LoadSession(ContentLibrary library) => Library = library;
@@ -97,6 +99,37 @@ internal sealed class LoadSession
         {
             _templateChain.RemoveAt(_templateChain.Count - 1);
         }
+    }
+
+    /// Where the content wrote a component, made on first use.
+    public ComponentSource Source(Component component)
+    {
+        if (!_sources.TryGetValue(component, out var source)) _sources[component] = source = new ComponentSource();
+        return source;
+    }
+
+    /// Where the content wrote a component, or null for one the content did not make.
+    public ComponentSource SourceOf(Component component) => _sources.GetValueOrDefault(component);
+
+    /// A copy of a template carries the places its template wrote, tree for tree (the copy has the same shape).
+    public void InheritSources(SceneObject template, SceneObject copy)
+    {
+        var from = template.Components.Where(c => !c.IsDestroyed).ToList();
+        var to = copy.Components;
+        for (int i = 0; i < Math.Min(from.Count, to.Count); i++)
+            if (from[i].GetType() == to[i].GetType() && _sources.TryGetValue(from[i], out var source)) _sources[to[i]] = source.Copy();
+        var templateChildren = template.Transform.Children;
+        var copyChildren = copy.Transform.Children;
+        for (int i = 0; i < Math.Min(templateChildren.Count, copyChildren.Count); i++)
+            InheritSources(templateChildren[i].SceneObject, copyChildren[i].SceneObject);
+    }
+
+    /// Templates that fields of this load link as they stand (code copies them at run time), for the rules check.
+    public IReadOnlyList<SceneObject> FieldTemplates => _fieldTemplates;
+
+    public void FieldTemplateUsed(SceneObject prototype)
+    {
+        if (!_fieldTemplates.Contains(prototype)) _fieldTemplates.Add(prototype);
     }
 
     /// Called by the builder as soon as a template's root exists, so fields inside it can point at it.

@@ -124,7 +124,10 @@ internal static class ObjectBuilder
             if (session.Errors.Count == before) session.Errors.Add(path, $"template '{path.Value}' could not be loaded");
             return null;
         }
-        return session.Spend(CountTree(prototype), path) ? ObjectCopier.CopyTree(prototype) : null;
+        if (!session.Spend(CountTree(prototype), path)) return null;
+        var copy = ObjectCopier.CopyTree(prototype);
+        session.InheritSources(prototype, copy);
+        return copy;
     }
 
     /// The keys shared by objects, template copies and overrides. When `modifying` an existing object, a
@@ -189,6 +192,7 @@ internal static class ObjectBuilder
                     continue;
                 }
             }
+            session.Source(component).Declared = typeNode;
             var ctx = new BindContext(session, session.Errors, build.Scope, obj);
             if (entry["enabled"] is { } enabled && ValueReader.TryRead(enabled, typeof(bool), null, ctx, out var on) && on is bool isOn)
                 component.Enabled = isOn;
@@ -233,7 +237,12 @@ internal static class ObjectBuilder
     private static void BindFields(LoadSession session, FileBuild build)
     {
         foreach (var (component, entry, owner) in build.Fields)
+        {
             FieldBinder.Bind(component, entry, new BindContext(session, session.Errors, build.Scope, owner), ComponentKeys);
+            var source = session.Source(component);
+            foreach (var (key, value) in entry.Entries)
+                if (Array.IndexOf(ComponentKeys, key.Value) < 0) source.Fields[key.Value] = value;
+        }
     }
 
     private static void CheckKeys(LoadSession session, ContentMap map, string[] allowed, string what)

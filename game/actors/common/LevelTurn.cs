@@ -8,12 +8,17 @@ namespace Sixshot.Game.Actors.Common;
 /// blend the rotation toward that aim by rate x elapsed time.
 public static class LevelTurn
 {
-    /// Turns the character toward the point, about the vertical axis only.
+    /// Below this distance in plan the point gives no direction to turn to.
+    public const float OnThePoint = 0.05f;
+
+    /// Turns the character toward the point, about the vertical axis only. A character standing on the point
+    /// keeps its heading (the point gives no direction; a look along nothing would turn it to face world +z).
     public static void Toward(Transform character, Vector3 point, float rate, float dt)
     {
         var position = character.Position;
-        var aim = Mathx.LookRotation(new Vector3(point.X, position.Y, point.Z) - position, Vector3.UnitY);
-        BlendToward(character, aim, rate, dt);
+        var flat = new Vector3(point.X, position.Y, point.Z) - position;
+        if (flat.LengthSquared() < OnThePoint * OnThePoint) return;
+        BlendToward(character, Mathx.LookRotation(flat, Vector3.UnitY), rate, dt);
     }
 
     /// Blends the character's rotation toward a rotation (normalised linear blend, factor rate x dt, clamped).

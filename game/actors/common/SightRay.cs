@@ -11,6 +11,14 @@ public static class SightRay
 {
     public const float Length = 100f;
 
+    /// The point of the agent that rays are aimed at: the middle of its body (the centre of its solid collider),
+    /// not its object's origin at its feet, toward which a ray from afar would graze the ground in front of it.
+    public static Vector3 BodyCentre(Transform agent)
+    {
+        var body = agent.SceneObject.GetComponent<Collider>();
+        return body != null && !body.IsTrigger ? agent.TransformPoint(body.Center) : agent.Position;
+    }
+
     /// Points the eye's forward axis at the target (world up; the eye pitches as well as turns).
     public static void Aim(Transform eye, Vector3 target) => eye.LookAt(target);
 

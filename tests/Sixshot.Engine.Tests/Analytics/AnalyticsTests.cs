@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Sixshot.Engine.Analytics;
+using Sixshot.Engine.Storage;
 using Sixshot.TestHost;
 using Reports = Sixshot.Engine.Analytics.Analytics;
 
@@ -92,5 +93,49 @@ public class AnalyticsTests : IDisposable
         Reports.LevelFinished("1", 100);
         var warning = Assert.Single(_log.Lines);
         Assert.Contains("could not write analytics", warning);
+    }
+
+    public static TheoryData<string, Action<string, string>> HostileFiles => new()
+    {
+        { "named pipe", (path, _) => SpecialFiles.MakePipe(path) },
+        { "link to a file outside", (path, outside) => File.CreateSymbolicLink(path, outside) },
+        { "link to a device", (path, _) => File.CreateSymbolicLink(path, "/dev/null") },
+        { "folder", (path, _) => Directory.CreateDirectory(path) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public async Task OnlyARegularFileInTheFolderIsWrittenAndNothingReachesTheGame(string label, Action<string, string> plant)
+    {
+        if (OperatingSystem.IsWindows()) return; // pipes, devices and links of the table are Unix ones
+        using var elsewhere = new TempDirectory();
+        var outside = elsewhere.File("precious.txt");
+        File.WriteAllText(outside, "keep me");
+        plant(FilePath, outside);
+
+        Reports.Sink = new JsonLinesAnalytics(FilePath);
+        await Task.Run(() =>
+        {
+            Reports.LevelStarted("1");
+            Reports.LevelFinished("1", 100);
+        }).WaitAsync(TimeSpan.FromSeconds(20)); // a hang fails here
+
+        Assert.True(File.ReadAllText(outside) == "keep me", label);
+        Assert.Contains(FilePath, Assert.Single(_log.Lines));
+        Assert.NotEqual(FileKind.Regular, RegularFiles.KindOf(FilePath, followLinks: false));
+    }
+
+    private sealed class BrokenSink : IAnalytics
+    {
+        public void Report(AnalyticsReport report) => throw new NotSupportedException("no transport");
+    }
+
+    [Fact]
+    public void AFailingSinkWarnsOnceAndNeverThrowsIntoTheGame()
+    {
+        Reports.Sink = new BrokenSink();
+        Reports.LevelStarted("1");
+        Reports.LevelFinished("1", 100);
+        Assert.Contains("no transport", Assert.Single(_log.Lines));
     }
 }

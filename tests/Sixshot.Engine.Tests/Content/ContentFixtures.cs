@@ -103,6 +103,36 @@ public sealed class TestSheet
     public float Speed = 1f;
 }
 
+/// A magazine with the rules its data must meet: a display to show, icons to hide, a size that fits them.
+public sealed class Magazine : Behaviour, ISceneDataRules
+{
+    public int Size = 6;
+    public SceneObject Display;
+    public SceneObject[] Icons;
+    public float ReloadTime = 1f;
+    public bool ThrowInRules;
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (ThrowInRules) throw new InvalidOperationException("a rule that breaks");
+        check.Linked(nameof(Display), Display);
+        check.InRange(nameof(ReloadTime), ReloadTime, 0.1f, 10f);
+        if (check.AtLeast(nameof(Icons), Icons, 1, "one per bullet") && check.NoMissingEntries(nameof(Icons), Icons))
+            check.InRange(nameof(Size), Size, 1, Icons.Length, "one icon per bullet");
+    }
+}
+
+/// A route its copies give points: it needs one, but a template of it on its own has none yet.
+public sealed class Route : Behaviour, ISceneDataRules
+{
+    public Transform[] Points = Array.Empty<Transform>();
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (!check.TemplateOnItsOwn) check.AtLeast(nameof(Points), Points, 1, "it starts toward the first");
+    }
+}
+
 /// Registers the fixtures once.
 public static class ContentFixtures
 {
@@ -112,7 +142,7 @@ public static class ContentFixtures
     {
         if (_registered) return;
         _registered = true;
-        foreach (var type in new[] { typeof(Gadget), typeof(Receiver), typeof(Marker), typeof(Fragile) }) ContentTypes.Register(type);
+        foreach (var type in new[] { typeof(Gadget), typeof(Receiver), typeof(Marker), typeof(Fragile), typeof(Magazine), typeof(Route) }) ContentTypes.Register(type);
         ContentAssets.Register(request =>
         {
             if (request.Value is "beep" or "boop") return new TestClip { Name = request.Value };

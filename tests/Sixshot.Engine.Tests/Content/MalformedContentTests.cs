@@ -1,4 +1,5 @@
 using Sixshot.Engine.Content;
+using Sixshot.TestHost;
 
 namespace Sixshot.Engine.Tests.Content;
 
@@ -24,6 +25,14 @@ public class MalformedContentTests
         { Gadget("Count: many"), "scenes/Test.yaml", 6, 16, "expected a whole number, not 'many'" },
         { Gadget("Small: 300"), "scenes/Test.yaml", 6, 16, "out of range for Byte" },
         { Gadget("Armed: yes"), "scenes/Test.yaml", 6, 16, "expected true or false, not 'yes'" },
+        { Gadget("Speed: .inf"), "scenes/Test.yaml", 6, 16, "expected a finite number, not '.inf'" },
+        { Gadget("Precise: .nan"), "scenes/Test.yaml", 6, 18, "expected a finite number, not '.nan'" },
+        { Gadget("Speed: 1e39"), "scenes/Test.yaml", 6, 16, "'1e39' is out of range for a number" },
+        { Gadget("Offset: [1, -.inf, 0]"), "scenes/Test.yaml", 6, 21, "expected a finite number, not '-.inf'" },
+        { F + "objects:\n  - name: A\n    scale: [1e30, 1, .inf]\n", "scenes/Test.yaml", 4, 22, "expected a finite number, not '.inf'" },
+        { F + "objects:\n  - components: [{ type: BoxCollider, Size: [1e30, 1, 1] }]\n", "scenes/Test.yaml", 3, 45, "BoxCollider.Size times the object's scale is [1E+30, 1, 1] m; a collider is finite and at most 100000 m across" },
+        { F + "objects:\n  - scale: [1, 1e30, 1]\n    components: [{ type: SphereCollider }]\n", "scenes/Test.yaml", 4, 26, "SphereCollider.Radius times the object's scale is 5E+29 m" },
+        { F + "objects:\n  - scale: [1e6, 1, 1]\n    children: [{ template: prefabs/Crate.yaml }]\n", "prefabs/Crate.yaml", 3, 22, "BoxCollider.Size times the object's scale is [1E+06, 1, 1] m" },
         { Gadget("Offset: [1, 2]"), "scenes/Test.yaml", 6, 17, "expected [x, y, z], not a list of 2" },
         { Gadget("Tint: \"#12345\""), "scenes/Test.yaml", 6, 15, "expected a colour" },
         { Gadget("Mood: Angyr"), "scenes/Test.yaml", 6, 15, "expected one of Calm, Angry, not 'Angyr'; did you mean 'Angry'?" },
@@ -98,6 +107,19 @@ public class MalformedContentTests
     }
 
     [Fact]
+    public async Task APipeAmongTheFilesIsReportedUnread()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = Folder().Write("scenes/Test.yaml", F + "objects:\n  - template: prefabs/Pipe.yaml\n");
+        SpecialFiles.MakePipe(Path.Combine(folder.Root, "prefabs/Pipe.yaml"));
+        var output = new StringWriter();
+        int exit = await Task.Run(() => ContentChecker.Run(folder.Root, output)).WaitAsync(TimeSpan.FromSeconds(20)); // a hang fails here
+        Assert.Equal(1, exit);
+        Assert.Contains("prefabs/Pipe.yaml:1:1: 'prefabs/Pipe.yaml' is not a regular file", output.ToString());
+        Assert.Contains(folder.Errors(), e => e.File == "prefabs/Pipe.yaml" && e.Message.Contains("not a regular file"));
+    }
+
+    [Fact]
     public void ATemplateThatMultipliesBeyondTheBudgetStopsTheLoad()
     {
         using var folder = Folder();
@@ -113,5 +135,6 @@ public class MalformedContentTests
         .Write("prefabs/Loop2.yaml", F + "name: Loop2\nchildren:\n  - template: prefabs/Loop.yaml\n")
         .Write("prefabs/Broken.yaml", F + "name: Broken\ncomponents:\n  - { type: Marker, Nope: 1 }\n")
         .Write("prefabs/Gunman.yaml", F + "name: Gunman\nchildren:\n  - name: Body\n")
-        .Write("prefabs/Old.yaml", "# written before files said their format\nname: Old\n");
+        .Write("prefabs/Old.yaml", "# written before files said their format\nname: Old\n")
+        .Write("prefabs/Crate.yaml", F + "name: Crate\ncomponents: [{ type: BoxCollider }]\n");
 }

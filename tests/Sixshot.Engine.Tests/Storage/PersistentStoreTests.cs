@@ -156,18 +156,169 @@ public class PersistentStoreTests : IDisposable
     }
 
     [Fact]
-    public void ATempFileLeftByAKilledWriterChangesNothing()
+    public void TempFilesLeftByAKilledWriterChangeNothingAndAreCleared()
     {
         PersistentStore.Open(StorePath);
         PersistentStore.SetInt("Level", 3);
-        File.WriteAllText(StorePath + ".tmp", "{\"Level\": 99, \"Cash\"");
+        var outside = _dir.File("outside.txt");
+        File.WriteAllText(outside, "not the store's");
+        File.WriteAllText(StorePath + ".0123abcd.tmp", "{\"Level\": 99, \"Cash\"");
+        File.CreateSymbolicLink(StorePath + ".4567cdef.tmp", outside);
+
         PersistentStore.Open(StorePath);
         Assert.Equal(3, PersistentStore.GetInt("Level"));
         PersistentStore.SetInt("Level", 4);
         PersistentStore.Open(StorePath);
         Assert.Equal(4, PersistentStore.GetInt("Level"));
-        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Equal(new[] { "outside.txt", "store.json" }, Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
+        Assert.Equal("not the store's", File.ReadAllText(outside));
         Assert.Empty(_log.Lines);
+    }
+
+    // A link planted where a write could land must never carry the write outside the folder.
+    [Theory]
+    [InlineData("store.json.tmp")]
+    [InlineData("store.json")]
+    public void APlantedLinkNeverRedirectsAWrite(string linkName)
+    {
+        using var elsewhere = new TempDirectory();
+        var target = elsewhere.File("precious.txt");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(_dir.File(linkName), target);
+
+        PersistentStore.Open(StorePath);
+        PersistentStore.SetInt("Level", 2);
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Equal(FileKind.Regular, RegularFiles.KindOf(StorePath, followLinks: false));
+        PersistentStore.Open(StorePath);
+        Assert.Equal(2, PersistentStore.GetInt("Level"));
+    }
+
+    public static TheoryData<string, Action<string>> HostilePaths => new()
+    {
+        { "named pipe", SpecialFiles.MakePipe },
+        { "link to an endless device", path => File.CreateSymbolicLink(path, "/dev/zero") },
+        { "link to nothing", path => File.CreateSymbolicLink(path, path + ".gone") },
+        { "folder", path => Directory.CreateDirectory(path) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostilePaths))]
+    public async Task SomethingOtherThanAFileIsNeverReadAndTheGameGoesOn(string label, Action<string> plant)
+    {
+        if (OperatingSystem.IsWindows()) return; // pipes, devices and links of the table are Unix ones
+        plant(StorePath);
+        await Task.Run(() => PersistentStore.Open(StorePath)).WaitAsync(TimeSpan.FromSeconds(20)); // a hang fails here
+
+        Assert.True(PersistentStore.Count == 0, label);
+        var warning = Assert.Single(_log.Lines);
+        Assert.Contains(StorePath, warning);
+        PersistentStore.SetInt("Level", 1);
+        Assert.Equal(1, PersistentStore.GetInt("Level"));
+    }
+
+    private static readonly StoreRules Rules = new StoreRules().Range("Level", 0, 100).Range("Flag", 0, 1);
+
+    [Theory]
+    [InlineData("{\"Cash\": 50, \"Level\": -3}", "Level")]
+    [InlineData("{\"Cash\": 50, \"Level\": 101}", "Level")]
+    [InlineData("{\"Cash\": 50, \"Flag\": 2, \"Level\": 7}", "Flag")]
+    public void AValueOutsideItsRangeIsKeptAsideAndTheOtherValuesGoOn(string content, string unusable)
+    {
+        File.WriteAllText(StorePath, content);
+        PersistentStore.Open(StorePath, Rules);
+
+        Assert.False(PersistentStore.HasKey(unusable));
+        Assert.Equal(50, PersistentStore.GetInt("Cash"));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Contains($"\"{unusable}\"", warning);
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "store.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        PersistentStore.Open(StorePath, Rules); // the sound values are on disk, and read without a word
+        Assert.Equal(50, PersistentStore.GetInt("Cash"));
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void ValuesStayInsideTheirRangesAndCountersStopAtTheTop()
+    {
+        PersistentStore.Open(StorePath, Rules);
+        PersistentStore.SetInt("Level", 99);
+        PersistentStore.Add("Level", 5);
+        Assert.Equal(100, PersistentStore.GetInt("Level"));
+        PersistentStore.SetInt("Flag", -4);
+        Assert.Equal(0, PersistentStore.GetInt("Flag"));
+        PersistentStore.Add("Cash", int.MaxValue - 1);
+        PersistentStore.Add("Cash", 100); // no range given: 32 bits, and no wrap
+        Assert.Equal(int.MaxValue, PersistentStore.GetInt("Cash"));
+        PersistentStore.Open(StorePath, Rules);
+        Assert.Equal((100, int.MaxValue), (PersistentStore.GetInt("Level"), PersistentStore.GetInt("Cash")));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void HeldChangesLandInOneWriteAtTheCommit()
+    {
+        int writes = 0;
+        void Count(string _) => writes++;
+        PersistentStore.Open(StorePath);
+        PersistentStore.Saved += Count;
+        try
+        {
+            PersistentStore.Hold();
+            PersistentStore.SetInt("Level", 1);
+            PersistentStore.Add("Cash", 100);
+            PersistentStore.SetInt("Gone", 1);
+            PersistentStore.DeleteKey("Gone");
+            Assert.Equal(0, writes);
+            Assert.False(File.Exists(StorePath));
+            PersistentStore.Commit();
+            PersistentStore.Commit();
+            Assert.Equal(1, writes);
+
+            PersistentStore.SetInt("Level", 2); // no longer held: written at once
+            Assert.Equal(2, writes);
+        }
+        finally
+        {
+            PersistentStore.Saved -= Count;
+        }
+        PersistentStore.Open(StorePath);
+        Assert.Equal((2, 100, false), (PersistentStore.GetInt("Level"), PersistentStore.GetInt("Cash"), PersistentStore.HasKey("Gone")));
+    }
+
+    private sealed class ThreeWrites : Sixshot.Engine.Core.Behaviour
+    {
+        protected internal override void FrameTick()
+        {
+            PersistentStore.Add("Level", 1);
+            PersistentStore.Add("Position", 1);
+            PersistentStore.Add("Cash", 10);
+        }
+    }
+
+    [Fact]
+    public void TheGameLoopWritesWhatAFrameChangedOnceAtItsEnd()
+    {
+        int writes = 0;
+        void Count(string _) => writes++;
+        PersistentStore.Open(StorePath);
+        PersistentStore.Saved += Count;
+        try
+        {
+            using var game = new HeadlessGame();
+            new Sixshot.Engine.Core.SceneObject("Writer", game.Scene).AddComponent<ThreeWrites>();
+            game.Frames(3);
+            Assert.Equal(3, writes);
+        }
+        finally
+        {
+            PersistentStore.Saved -= Count;
+        }
+        PersistentStore.Open(StorePath);
+        Assert.Equal((3, 3, 30), (PersistentStore.GetInt("Level"), PersistentStore.GetInt("Position"), PersistentStore.GetInt("Cash")));
     }
 
     [Fact]

@@ -20,23 +20,45 @@ internal sealed class StoreWriterProcess : IDisposable
     /// Starts the writer and returns once it has finished its first round of writes.
     public static StoreWriterProcess StartWriting(string storePath, int paddingKeys)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Sixshot.StoreWriter.dll");
-        Assert.True(File.Exists(program), $"missing {program}: the test project should reference Sixshot.StoreWriter");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { program, storePath, paddingKeys.ToString() }) start.ArgumentList.Add(arg);
-        var writer = new StoreWriterProcess(Process.Start(start));
-        var ready = writer._process.StandardOutput.ReadLineAsync();
-        if (!ready.Wait(StartLimit) || ready.Result != "ready")
+        var writer = Start(storePath, paddingKeys.ToString());
+        if (writer.NextLine() != "ready")
         {
             writer.Dispose();
             Assert.Fail($"the store writer did not start writing: {writer.Errors()}");
         }
         return writer;
+    }
+
+    /// Starts the child that completes the shipped game's levels from the stored progress until "Level" is
+    /// `levels`; it stops at each write of the store until it is told to go on.
+    public static StoreWriterProcess StartCompleting(string storePath, string contentRoot, int levels) =>
+        Start("complete", storePath, contentRoot, levels.ToString());
+
+    /// The child's next line of output; null once it has ended. Fails the test if none comes in time.
+    public string NextLine()
+    {
+        var line = _process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(StartLimit)) Assert.Fail($"the store writer said nothing for {StartLimit.TotalSeconds} s: {Errors()}");
+        return line.Result;
+    }
+
+    /// Lets a child that stopped at a write go on.
+    public void GoOn() => _process.StandardInput.WriteLine();
+
+    private static StoreWriterProcess Start(params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Sixshot.StoreWriter.dll");
+        Assert.True(File.Exists(program), $"missing {program}: the test project should reference Sixshot.StoreWriter");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        return new StoreWriterProcess(Process.Start(start));
     }
 
     /// Kills the process at once (SIGKILL on Unix), wherever it is.
@@ -52,7 +74,7 @@ internal sealed class StoreWriterProcess : IDisposable
         _process.Dispose();
     }
 
-    private string Errors() => _stderr.Wait(TimeSpan.FromSeconds(5)) ? _stderr.Result : "(no output)";
+    public string Errors() => _stderr.Wait(TimeSpan.FromSeconds(5)) ? _stderr.Result : "(no output)";
 
     /// The dotnet host running these tests, so the child uses the same runtime.
     private static string DotnetHost()

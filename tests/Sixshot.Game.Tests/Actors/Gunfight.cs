@@ -56,6 +56,7 @@ internal sealed class Gunfight : IDisposable
         Agent.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
         AgentScript = Agent.AddComponent<PlayerScript>();
         AgentScript.Enabled = false;
+        AgentScript.EnemyMovePoint = Add("EnemyMovePoint", new Vector3(0, 0, 1.5f), Agent).Transform;
         Manager.Player = Agent.Transform;
         Death = Add("Death", Vector3.Zero).AddComponent<Health>();
 

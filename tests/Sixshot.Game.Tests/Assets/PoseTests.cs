@@ -69,6 +69,7 @@ public class PoseTests
     [InlineData("Sit")]
     [InlineData("StandUp")]
     [InlineData("ClubIdle")]
+    [InlineData("ClubSwing")]
     public void GroundedPosesKeepAFootOnTheGround(string pose)
     {
         using var game = new HeadlessGame();
@@ -106,5 +107,18 @@ public class PoseTests
         ShowAt(animator, "StandUp", 1f);
         Assert.InRange(bones[(int)HumanoidBone.Hips].Position.Y, 0.93f, 0.96f);
         Assert.True(Mathx.Angle(bones[(int)HumanoidBone.Chest].Up, Vector3.UnitY) < 5f);
+    }
+
+    [Fact]
+    public void TheClubSwingComesDownFromOverTheShoulderToInFront()
+    {
+        using var game = new HeadlessGame();
+        var (animator, bones) = Showing("ClubSwing");
+        ShowAt(animator, "ClubSwing", 0.1f);
+        var raised = bones[(int)HumanoidBone.HandR];
+        Assert.True(raised.Position.Y > 1.5f && raised.Forward.Y > 0.3f, $"wound up: hand at {raised.Position}, club along {raised.Forward}");
+        ShowAt(animator, "ClubSwing", 0.55f);
+        var struck = bones[(int)HumanoidBone.HandR];
+        Assert.True(struck.Position.Y < 1.2f && struck.Position.Z > 0.3f && struck.Forward.Y < 0f, $"struck: hand at {struck.Position}, club along {struck.Forward}");
     }
 }

@@ -18,6 +18,7 @@ public class AutoplayRunTests
         var run = GameRuns.Run("--headless", "--data-dir", data.Path, "--level", level.ToString(), "--autoplay", "--until-outcome", "--seed", "1");
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(new[] { $"level-started {level + 1}", $"level-complete {level + 1}" }, run.Outcomes());
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path)); // trying a level leaves saves and records alone
     }
 
     [Theory]
@@ -55,7 +56,7 @@ public class AutoplayRunTests
         {
             Assert.Equal(new[] { $"level-started {level}", $"level-complete {level}" }, Play("full"));
             Assert.Equal(level, Stored(SaveKeys.Level));
-            Assert.Equal(level, Stored(SaveKeys.ResetLevelProgression));
+            Assert.Equal(Math.Min(level, 4), Stored(SaveKeys.ResetLevelProgression)); // the position stops at the last tile
             Assert.True(Stored(SaveKeys.Cash) > cash, "each completed level pays");
             cash = Stored(SaveKeys.Cash);
         }

@@ -33,7 +33,7 @@ public class CompletionTests
             Assert.True(world.Game.RunUntil(() => world.LevelFinished.ActiveSelf, 2f));
             cash += Rewards[played];
             Assert.Equal(attempt + 1, PersistentStore.GetInt(SaveKeys.Level));
-            Assert.Equal(random ? 1 : attempt + 1, PersistentStore.GetInt(SaveKeys.ResetLevelProgression));
+            Assert.Equal(random ? 1 : Math.Min(attempt + 1, 4), PersistentStore.GetInt(SaveKeys.ResetLevelProgression)); // the position stops at the last tile
             Assert.Equal(cash, PersistentStore.GetInt(SaveKeys.Cash));
             Assert.Equal(cash.ToString(), manager.TotalCashTxt.Content);
             Assert.Equal(Rewards[played].ToString(), manager.MissionCompletedCash.Content);
@@ -83,6 +83,19 @@ public class CompletionTests
         Assert.Equal(0, world.Manager.AllEnemies);
         Assert.True(world.Manager.CheckLevelCompletion);
         Assert.True(world.Game.RunUntil(() => world.LevelFinished.ActiveSelf, 2f));
+    }
+
+    [Fact]
+    public void ASceneWithoutAJingleStillCompletesTheLevel()
+    {
+        using var world = new GameWorld(configure: QuickCompletion);
+        SoundManager.ins.LevelCompletedSound = null; // a sound the scene leaves out is skipped
+        world.Start();
+
+        world.Kill(world.LiveEnemies[0]);
+        Assert.True(world.Manager.CheckLevelCompletion);
+        Assert.True(world.Game.RunUntil(() => world.LevelFinished.ActiveSelf, 2f));
+        Assert.Equal(100, PersistentStore.GetInt(SaveKeys.Cash));
     }
 
     [Fact]

@@ -61,7 +61,7 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(LevelPlan[] plans = null, Action<GameManager> configure = null, bool freshStore = true, int? seed = null)
     {
         Game = new HeadlessGame("Game", seed);
-        if (freshStore) PersistentStore.UseMemory();
+        if (freshStore) PersistentStore.UseMemory(SaveKeys.Rules);
         Analytics.Sink = Reports;
         _plans = plans ?? new[] { new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan(), new LevelPlan() };
         _configure = configure;
@@ -202,7 +202,7 @@ internal sealed class GameWorld : IDisposable
     {
         var agent = new SceneObject("Agent", scene) { Tag = GameTags.Player };
         agent.SetActive(false);
-        agent.Layer = Layers.IgnoreRaycast;
+        agent.Layer = Layers.Characters; // a character, as the shipped agent is: enemy rays find it
         var body = agent.AddComponent<RigidBody>();
         body.Mass = 80f;
         body.FreezeRotation = true;
@@ -218,13 +218,6 @@ internal sealed class GameWorld : IDisposable
         muzzle.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.6f);
         var flash = Child(muzzle, "MuzzleFlash", active: false);
         var arms = Child(camera, "Arms");
-        var presence = Child(agent, "Presence");
-        presence.Layer = Layers.Characters;
-        var sensor = presence.AddComponent<CapsuleCollider>();
-        sensor.IsTrigger = true;
-        sensor.Radius = 0.3f;
-        sensor.Height = 1.7f;
-        sensor.Center = new Vector3(0f, 0.9f, 0f);
 
         var look = agent.AddComponent<FirstPersonController>();
         look.FpsCamera = camera.Transform;
@@ -254,6 +247,9 @@ internal sealed class GameWorld : IDisposable
         script.orientation = agent.Transform;
         script.wallrunForce = 90000f;
         script.maxWallSpeed = 8f;
+        var movePoint = Child(agent, "EnemyMovePoint");
+        movePoint.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        script.EnemyMovePoint = movePoint.Transform;
         agent.SetActive(true);
         return agent;
     }

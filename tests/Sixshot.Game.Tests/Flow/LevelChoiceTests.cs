@@ -8,7 +8,7 @@ public class LevelChoiceTests
     /// Writes "Key=value" pairs, separated by spaces, into a fresh store.
     private static void Store(string pairs)
     {
-        PersistentStore.UseMemory();
+        PersistentStore.UseMemory(SaveKeys.Rules);
         foreach (var pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = pair.Split('=');
@@ -24,9 +24,9 @@ public class LevelChoiceTests
     [InlineData("", 0, "1", "1 2 3 4 5", 0, false)]
     [InlineData("Level=3 ResetLevelProgression=3 " + FirstStrip, 3, "4", "1 2 3 4 5", 3, false)]
     [InlineData("Level=4 ResetLevelProgression=4 " + FirstStrip, 4, "5", "1 2 3 4 5", 4, false)]
-    [InlineData("Level=5 ResetLevelProgression=5 " + FirstStrip, -1, "6", "6 7 8 9 10", 0, true)]
+    [InlineData("Level=5 ResetLevelProgression=4 " + FirstStrip, -1, "6", "6 7 8 9 10", 0, true)]
     [InlineData("Level=7 MaxLevel=5 ResetLevelProgression=2 Randomisation=1 " + SecondStrip, -1, "8", "6 7 8 9 10", 2, true)]
-    [InlineData("Level=10 MaxLevel=5 ResetLevelProgression=5 Randomisation=1 " + SecondStrip, -1, "11", "11 12 13 14 15", 0, true)]
+    [InlineData("Level=10 MaxLevel=5 ResetLevelProgression=4 Randomisation=1 " + SecondStrip, -1, "11", "11 12 13 14 15", 0, true)]
     public void TheStoreChoosesTheLevelAndDrawsTheStrip(string store, int level, string label, string strip, int highlight, bool random)
     {
         Store(store);
@@ -84,7 +84,7 @@ public class LevelChoiceTests
     [Fact]
     public void SetALevelStoresTheNumberAndStartsItsStrip()
     {
-        PersistentStore.UseMemory();
+        PersistentStore.UseMemory(SaveKeys.Rules);
         using var world = new GameWorld(freshStore: false, configure: m => { m.SetALevel = true; m.Number = 7; });
 
         Assert.Equal(7, PersistentStore.GetInt(SaveKeys.Level));

@@ -71,12 +71,14 @@ public class FiringTests
     }
 
     [Theory]
-    [InlineData("spine.006", new[] { 30f, -70f })]
-    [InlineData("Torso", new[] { 30f, 20f, 10f, 0f })]
-    public void HeadHitsKillAtOnceAndBodyHitsTakeThree(string part, float[] health)
+    [InlineData(false, "spine.006", new[] { 30f, -70f })]
+    [InlineData(false, "Torso", new[] { 30f, 20f, 10f, 0f })]
+    [InlineData(true, "spine.006", new[] { 30f, -70f })]
+    [InlineData(true, "Torso", new[] { 30f, 20f, 10f, 0f })]
+    public void HeadHitsKillAtOnceAndBodyHitsTakeThree(bool charger, string part, float[] health)
     {
         using var world = AtStop();
-        var gunmanObject = new SceneObject("Gunman") { Tag = GameTags.Enemy };
+        var gunmanObject = new SceneObject(charger ? "Charger" : "Gunman") { Tag = GameTags.Enemy };
         gunmanObject.Transform.Position = new Vector3(3f, 0f, 14f);
         var head = GameWorld.Child(gunmanObject, "spine.006");
         head.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
@@ -84,15 +86,28 @@ public class FiringTests
         var torso = GameWorld.Child(gunmanObject, "Torso");
         torso.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
         torso.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.8f, 0.3f);
-        var gunman = gunmanObject.AddComponent<ShootingAI>();
+        Func<float> hitPoints;
+        if (charger)
+        {
+            // A charger still waiting for its bat zone.
+            var hockey = gunmanObject.AddComponent<HockeyEnemy>();
+            hockey.StartOnTrigger = true;
+            hockey.TriggerPoint = GameWorld.Child(gunmanObject, "Zone").AddComponent<Sixshot.Game.Props.BatZone>();
+            hitPoints = () => hockey.MyHealth;
+        }
+        else
+        {
+            var gunman = gunmanObject.AddComponent<ShootingAI>();
+            hitPoints = () => gunman.MyHealth;
+        }
         world.Game.Frames(1);
 
         world.AimAt((part == "spine.006" ? head : torso).Transform.Position);
         world.Agent.shootnow = true;
-        var seen = new List<float> { gunman.MyHealth };
+        var seen = new List<float> { hitPoints() };
         world.Game.RunUntil(() =>
         {
-            if (seen[^1] != gunman.MyHealth) seen.Add(gunman.MyHealth);
+            if (seen[^1] != hitPoints()) seen.Add(hitPoints());
             return gunmanObject.Tag == Tags.Untagged;
         }, 10f);
 

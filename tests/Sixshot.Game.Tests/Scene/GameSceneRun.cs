@@ -22,7 +22,7 @@ internal sealed class GameSceneRun : IDisposable
     public GameSceneRun(int level, bool fromStartup = false)
     {
         EngineState.Reset();
-        PersistentStore.UseMemory();
+        PersistentStore.UseMemory(SaveKeys.Rules);
         PersistentStore.SetInt(SaveKeys.Level, level);
         Analytics.Sink = new MemoryAnalytics();
         GameAssets.Register();

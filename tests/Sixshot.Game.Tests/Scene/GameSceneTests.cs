@@ -6,6 +6,7 @@ using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Actors;
+using Sixshot.Game.Actors.Common;
 using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
@@ -61,7 +62,6 @@ public class GameSceneTests
         Assert.Same(body, agent.rb);
         Assert.All(new[] { agent.LadderObj, agent.ZiplineObj }, figure => Assert.False(figure.ActiveSelf));
         Assert.False(agent.GetComponent<Collider>().IsTrigger);
-        Assert.False(Layers.InMask(agent.SceneObject.Layer, agent.LayerToAvoid), "the aim ray must pass the agent's own body");
         Assert.Equal(Tags.MainCamera, camera.SceneObject.Tag);
         Assert.Same(camera.SceneObject.GetComponent<Camera>(), Camera.Main);
         Assert.Same(camera, FirstPersonController.instance.FpsCamera);
@@ -72,6 +72,33 @@ public class GameSceneTests
         Assert.True(Vector3.Dot(-agent.ShootingPoint.Right, camera.Forward) > 0.99f);
         var aimed = camera.SceneObject.GetComponent<Camera>().WorldToScreenPoint(camera.Position + camera.Forward * 10f);
         Assert.True(Vector2.Distance(new Vector2(aimed.X, aimed.Y), Rect(run.Manager.CrossHair.SceneObject).Center) < 1f, "the crosshair marks the centre of the view");
+    }
+
+    [Fact]
+    public void EnemyRaysFindTheAgentWhileItsOwnAimRayPassesItsBody()
+    {
+        using var run = new GameSceneRun(0);
+        var agent = run.Agent;
+        var camera = agent.FpsCamera;
+        var body = agent.GetComponent<CapsuleCollider>();
+
+        // The aim ray starts inside the agent's own capsule, whichever way the view turns.
+        foreach (var direction in new[] { camera.Forward, -camera.Forward, Vector3.UnitX, -Vector3.UnitY, Vector3.Normalize(new Vector3(1, -1, -1)) })
+            Assert.False(Physics.Raycast(camera.Position, direction, out var own, 3f, agent.LayerToAvoid) && own.Collider == body, $"the aim ray along {direction} meets the agent");
+
+        // An enemy's gun ray (default layers) from far ahead at eye height meets the agent walking on the
+        // street, not the ground before its feet, and kills it; a sight ray sees it.
+        run.Manager.play();
+        run.Frames(60);
+        var flatForward = Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z));
+        var gun = new SceneObject("Gun");
+        gun.Transform.Position = camera.Position + flatForward * 40f;
+        gun.AddComponent<ShootingScript>();
+        run.Frames(1);
+        Assert.True(SightRay.SeesPlayer(gun.Transform, SightRay.BodyCentre(agent.Transform), out _));
+        gun.GetComponent<ShootingScript>().Fire(false);
+        Assert.True(agent.IsDie);
+        Assert.True(run.Manager.LevelFailed.ActiveSelf);
     }
 
     [Fact]
