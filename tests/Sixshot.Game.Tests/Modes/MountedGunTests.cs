@@ -42,6 +42,13 @@ public class MountedGunTests
         raid.Rig.Game.Seconds(0.5f);
         Assert.Equal(1000f - hits, raid.Heli.Health); // let go: no more shots
         Assert.False(raid.Gun.MuzzleFlash.ActiveSelf);
+
+        // Put away (its interface hidden as the level ends) while a flash shows: the flash goes out with it.
+        raid.Gun.StartShoot();
+        raid.Rig.Game.Frames(1);
+        Assert.True(raid.Gun.MuzzleFlash.ActiveSelf);
+        raid.Gun.SceneObject.SetActive(false);
+        Assert.False(raid.Gun.MuzzleFlash.ActiveSelf);
     }
 
     [Fact]
