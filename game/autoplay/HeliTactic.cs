@@ -38,9 +38,9 @@ internal sealed class HeliTactic : IBotTactic
     public void Act(GameManager manager, BotHand hand, InputState input)
     {
         // The gun comes to life with the game interface, its FIRE button on its panel.
-        if (_gun == null && AkShooting.instance != null && AkShooting.instance.SceneObject.ActiveInHierarchy)
+        if (_gun == null && AkShooting.instance is { IsDestroyed: false } gun && gun.SceneObject.ActiveInHierarchy)
         {
-            _gun = AkShooting.instance;
+            _gun = gun;
             _fire = _gun.Transform.Find("FireButton")?.SceneObject.GetComponent<RectTransform>();
         }
         var pad = manager.TouchPad;
