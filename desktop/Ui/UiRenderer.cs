@@ -62,8 +62,14 @@ public static class UiRenderer
                     UiPaint.Panel(area, image.CornerRadius, image.FillMethod, image.FillAmount, toScreen, image.Color * tint);
                     break;
                 case Text text:
-                    if (!string.IsNullOrEmpty(text.Content) && text.Color.A > 0f)
-                        UiTextPaint.Draw(Fonts, text.Content, text.Runs, text.Bold, text.FontSize, text.Alignment, area, false, toScreen, text.Color * tint);
+                    if (string.IsNullOrEmpty(text.Content) || text.Color.A <= 0f) break;
+                    if (text.ShadowColor.A > 0f)
+                    {
+                        var shadowArea = area with { X = area.X + text.ShadowOffset.X, Y = area.Y + text.ShadowOffset.Y };
+                        var shadow = text.ShadowColor with { A = text.ShadowColor.A * text.Color.A * tint.A };
+                        UiTextPaint.Draw(Fonts, text.Content, text.Runs, text.Bold, text.FontSize, text.Alignment, shadowArea, false, toScreen, shadow, oneColor: true);
+                    }
+                    UiTextPaint.Draw(Fonts, text.Content, text.Runs, text.Bold, text.FontSize, text.Alignment, area, false, toScreen, text.Color * tint);
                     break;
                 case Slider slider:
                     DrawSlider(slider, area, toScreen, slider.CurrentTint);

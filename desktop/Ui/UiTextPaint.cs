@@ -16,8 +16,9 @@ internal static class UiTextPaint
     private static readonly Matrix4x4 TextToLocal = Matrix4x4.CreateScale(1f, -1f, 1f);
 
     /// Draws the text; returns where it ends (the caret's place) in the widget's space: x, and the top of the last line.
+    /// With oneColor every run takes the given colour (a shadow).
     public static Vector2 Draw(UiFonts fonts, string content, IReadOnlyList<TextRun> runs, bool bold, float size,
-        TextAlign align, UiRect area, bool keepEndInView, Matrix4x4 toScreen, EngineColor color)
+        TextAlign align, UiRect area, bool keepEndInView, Matrix4x4 toScreen, EngineColor color, bool oneColor = false)
     {
         content ??= "";
         if (size <= 0f) return new Vector2(area.X, area.Y + area.Height);
@@ -38,6 +39,7 @@ internal static class UiTextPaint
         for (int r = 0; r < runCount; r++)
         {
             var (start, end, runBold, runColor) = RunAt(content, runs, r, bold, color);
+            if (oneColor) runColor = color;
             var face = runBold ? fonts.Bold : fonts.Regular;
             var tint = UiPaint.ToRaylib(runColor);
             for (int i = start; i < end; i++)

@@ -2,8 +2,10 @@ using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Audio;
 
-/// Plays a clip, and one-shot clips over it. Playback is tracked on the game clock, so IsPlaying follows the
-/// clip's length (divided by the pitch) whether or not a sound device exists.
+/// Plays a clip, and one-shot clips over it. A voice plays at its rate, the pitch times the game clock's time
+/// scale, so slow motion slows and lowers every sound with the game. Each voice keeps its own playhead, moved by
+/// its rate over real time, so IsPlaying follows the sound itself (however the rate changes while it plays)
+/// whether or not a sound device exists.
 public sealed class AudioSource : Component
 {
     private const int MaxOneShots = 8;
@@ -16,14 +18,25 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private Voice _main;
     private Voice[] _oneShots = new Voice[MaxOneShots];
+    private bool _listed;
+
+    /// Sources that started a voice since they were last found silent: the ones a time-scale change reaches.
+    private static readonly List<AudioSource> Sounding = new(64);
+
+    static AudioSource() => GameClock.TimeScaleChanged += FollowTimeScale;
 
     private struct Voice
     {
         public bool Active;
         public bool Looping;
         public int Handle;
-        public double End;
+        public float Length;
         public float VolumeScale;
+
+        /// Clip seconds played at SyncedAt (real time), and the clip seconds played per real second since.
+        public double Position;
+        public double SyncedAt;
+        public float Rate;
     }
 
     /// 0..1.
@@ -47,19 +60,13 @@ public sealed class AudioSource : Component
         get => _pitch;
         set
         {
-            float old = Speed;
             _pitch = value;
-            double now = GameClock.Time;
-            float speed = Speed;
-            for (int i = 0; i < VoiceCount; i++)
-            {
-                ref var v = ref VoiceAt(i);
-                if (!IsAlive(ref v)) continue;
-                if (!v.Looping) v.End = now + (v.End - now) * old / speed;
-                AudioOutput.Backend?.SetPitch(v.Handle, speed);
-            }
+            Retime();
         }
     }
+
+    /// The rate voices play at now: the pitch (at least 0.01) times the time scale.
+    public float Rate => Speed * MathF.Max(0f, GameClock.TimeScale);
 
     public bool IsPlaying
     {
@@ -87,7 +94,7 @@ public sealed class AudioSource : Component
         for (int i = 0; i < _oneShots.Length; i++)
         {
             if (!IsAlive(ref _oneShots[i])) { slot = i; break; }
-            if (_oneShots[i].End < _oneShots[slot].End) slot = i;
+            if (Remaining(ref _oneShots[i]) < Remaining(ref _oneShots[slot])) slot = i;
         }
         StopVoice(ref _oneShots[slot]);
         _oneShots[slot] = Start(clip, Math.Clamp(volumeScale, 0f, 1f), false);
@@ -104,23 +111,81 @@ public sealed class AudioSource : Component
         if (PlayOnActivate) Play();
     }
 
-    protected internal override void OnDeactivate() => Stop();
+    protected internal override void OnDeactivate()
+    {
+        Stop();
+        if (!_listed) return;
+        int index = Sounding.IndexOf(this);
+        Sounding[index] = Sounding[^1];
+        Sounding.RemoveAt(Sounding.Count - 1);
+        _listed = false;
+    }
 
     private float Speed => MathF.Max(0.01f, MathF.Abs(_pitch));
 
-    private Voice Start(AudioClip clip, float volumeScale, bool loop) => new()
+    private Voice Start(AudioClip clip, float volumeScale, bool loop)
     {
-        Active = true,
-        Looping = loop,
-        VolumeScale = volumeScale,
-        End = GameClock.Time + clip.Length / Speed,
-        Handle = AudioOutput.Backend?.Play(clip, _volume * volumeScale, Speed, loop) ?? 0,
-    };
+        if (!_listed)
+        {
+            Sounding.Add(this);
+            _listed = true;
+        }
+        float rate = Rate;
+        return new Voice
+        {
+            Active = true,
+            Looping = loop,
+            Length = clip.Length,
+            VolumeScale = volumeScale,
+            SyncedAt = GameClock.RealTime,
+            Rate = rate,
+            Handle = AudioOutput.Backend?.Play(clip, _volume * volumeScale, DeviceSpeed(rate), loop) ?? 0,
+        };
+    }
+
+    /// Brings every playing voice to the current rate: what it has played so far stays played.
+    private void Retime()
+    {
+        float rate = Rate;
+        double now = GameClock.RealTime;
+        for (int i = 0; i < VoiceCount; i++)
+        {
+            ref var v = ref VoiceAt(i);
+            if (!IsAlive(ref v)) continue;
+            v.Position = PlayheadOf(ref v, now);
+            v.SyncedAt = now;
+            v.Rate = rate;
+            AudioOutput.Backend?.SetPitch(v.Handle, DeviceSpeed(rate));
+        }
+    }
+
+    /// A new time scale: every source that may still sound takes it; silent ones leave the list.
+    private static void FollowTimeScale()
+    {
+        for (int i = Sounding.Count - 1; i >= 0; i--)
+        {
+            var source = Sounding[i];
+            source.Retime();
+            if (source.IsPlaying) continue;
+            source._listed = false;
+            Sounding[i] = Sounding[^1];
+            Sounding.RemoveAt(Sounding.Count - 1);
+        }
+    }
+
+    /// A device cannot play at speed 0: a paused game (time scale 0) holds its sounds at a crawl the ear does not
+    /// hear, while their playheads stand still.
+    private static float DeviceSpeed(float rate) => MathF.Max(0.01f, rate);
+
+    private static double PlayheadOf(ref Voice v, double now) => v.Position + (now - v.SyncedAt) * v.Rate;
+
+    /// Clip seconds left to play (a loop never runs out).
+    private static double Remaining(ref Voice v) => v.Looping ? double.MaxValue : v.Length - PlayheadOf(ref v, GameClock.RealTime);
 
     private static bool IsAlive(ref Voice v)
     {
         if (!v.Active) return false;
-        if (v.Looping || GameClock.Time < v.End) return true;
+        if (v.Looping || PlayheadOf(ref v, GameClock.RealTime) < v.Length) return true;
         v.Active = false;
         return false;
     }

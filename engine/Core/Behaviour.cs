@@ -15,8 +15,13 @@ public abstract class Behaviour : Component
     internal List<Routine> Routines;
 
     private static readonly ConcurrentDictionary<Type, TickKind> TickKinds = new();
+    private static readonly ConcurrentDictionary<Type, int> FirstTickOrders = new();
 
     internal TickKind Ticks => TickKinds.GetOrAdd(GetType(), FindOverriddenTicks);
+
+    /// The class's FirstTickOrderAttribute, 0 without one.
+    internal int FirstTickOrder => FirstTickOrders.GetOrAdd(GetType(), type =>
+        type.GetCustomAttribute<FirstTickOrderAttribute>(inherit: true)?.Order ?? 0);
 
     protected internal virtual void FirstTick() { }
     protected internal virtual void FrameTick() { }

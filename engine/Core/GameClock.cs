@@ -11,7 +11,23 @@ public static class GameClock
     /// Game time in seconds since the loop started (the physics time while inside a physics step).
     public static double Time { get; private set; }
     public static double RealTime { get; private set; }
-    public static float TimeScale { get; set; } = 1f;
+    /// Game seconds per real second. Slow motion slows everything that runs on game time, and the sounds with it
+    /// (engine/Audio listens through TimeScaleChanged).
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value == _timeScale) return;
+            _timeScale = value;
+            TimeScaleChanged?.Invoke();
+        }
+    }
+
+    private static float _timeScale = 1f;
+
+    /// Told after each change of the time scale (the audio sources keep their voices in step).
+    internal static event Action TimeScaleChanged;
     public static long FrameCount { get; private set; }
     public static bool InPhysicsStep { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }

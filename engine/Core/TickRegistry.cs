@@ -35,6 +35,7 @@ internal sealed class TickRegistry
         {
             _firstBatch.AddRange(_pendingFirst);
             _pendingFirst.Clear();
+            SortByFirstTickOrder(_firstBatch);
             foreach (var b in _firstBatch)
             {
                 b.PendingFirstTick = false;
@@ -44,6 +45,24 @@ internal sealed class TickRegistry
                 if (b.Live) AddTicks(b);
             }
             _firstBatch.Clear();
+        }
+    }
+
+    /// A stable insertion sort: nearly every batch is already in order (all 0), so this costs one pass.
+    private static void SortByFirstTickOrder(List<Behaviour> batch)
+    {
+        for (int i = 1; i < batch.Count; i++)
+        {
+            var b = batch[i];
+            int order = b.FirstTickOrder;
+            int j = i - 1;
+            if (batch[j].FirstTickOrder <= order) continue;
+            while (j >= 0 && batch[j].FirstTickOrder > order)
+            {
+                batch[j + 1] = batch[j];
+                j--;
+            }
+            batch[j + 1] = b;
         }
     }
 

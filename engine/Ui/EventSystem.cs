@@ -5,7 +5,8 @@ using Sixshot.Engine.Input;
 namespace Sixshot.Engine.Ui;
 
 /// Turns each frame's pointers (the mouse, id -1, and every touch by finger id) into widget events, and
-/// the keyboard into text for the focused input field. Hosts add it at FramePhase.UiEvents.
+/// the keyboard into text for the focused input field (or, with none focused, into clicks of the buttons whose
+/// Shortcut key went down). Hosts add it at FramePhase.UiEvents.
 ///
 /// A press goes to the topmost widget under the pointer that takes pointers; its handlers are found on that
 /// widget's object or the nearest object above it that has them. The object that took the press also gets the
@@ -42,6 +43,25 @@ public sealed class EventSystem : IFrameStage
 
         var focused = ui.Focused;
         if (focused != null && focused.IsActiveAndEnabled) focused.TakeKeyboard(input);
+        else RunShortcuts(ui, input);
+    }
+
+    private readonly List<Button> _shortcutsDue = new();
+    private readonly PointerEventData _shortcutData = new() { PointerId = MousePointerId };
+
+    /// Buttons whose shortcut key went down this frame are clicked (collected first: a click may switch others).
+    private void RunShortcuts(UiScene ui, InputState input)
+    {
+        var buttons = ui.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Shortcut != Key.None && input.GetKeyDown(buttons[i].Shortcut)) _shortcutsDue.Add(buttons[i]);
+        foreach (var button in _shortcutsDue)
+        {
+            var rect = button.GetComponent<RectTransform>();
+            _shortcutData.Position = _shortcutData.PressPosition = rect != null ? rect.Rect.Center : Vector2.Zero;
+            button.OnPointerClick(_shortcutData);
+        }
+        _shortcutsDue.Clear();
     }
 
     /// The topmost widget object at a screen point that takes pointers, or null (lays the scene out first).

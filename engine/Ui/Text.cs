@@ -1,3 +1,5 @@
+using Sixshot.Engine.Maths;
+
 namespace Sixshot.Engine.Ui;
 
 /// A text label. With RichText on, <b>...</b> and <color=#rrggbb[aa]>...</color> (or a colour name) style
@@ -12,6 +14,13 @@ public sealed class Text : Graphic
     public TextAlign Alignment = TextAlign.MiddleCenter;
     public bool RichText = true;
     public bool Bold;
+
+    /// A copy of the text drawn first, behind it, in this colour (transparent: none), so that a label stays
+    /// readable over any background.
+    public Color ShadowColor = new(0f, 0f, 0f, 0f);
+
+    /// Where the shadow sits from the text, in canvas units (x right, y up).
+    public System.Numerics.Vector2 ShadowOffset = new(4f, -4f);
 
     private string _parsedContent;
     private bool _parsedRich;

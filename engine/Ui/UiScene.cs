@@ -7,6 +7,7 @@ namespace Sixshot.Engine.Ui;
 internal sealed class UiScene
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Button> _buttons = new();
     private readonly List<RectTransform> _drawOrder = new();
 
     public static UiScene Of(Scene scene) => scene?.Feature(static _ => new UiScene());
@@ -22,6 +23,16 @@ internal sealed class UiScene
     }
 
     public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// The live buttons, for their keyboard shortcuts.
+    public IReadOnlyList<Button> Buttons => _buttons;
+
+    public void AddButton(Button button)
+    {
+        if (!_buttons.Contains(button)) _buttons.Add(button);
+    }
+
+    public void RemoveButton(Button button) => _buttons.Remove(button);
 
     public void Focus(InputField field)
     {

@@ -9,11 +9,13 @@ public static class GamePictures
     public const string ScratchFoil = "scratch-foil";
     public const string HideoutPhoto = "hideout-photo";
     public const string CursorSight = "cursor-sight";
+    public const string ScopeLens = "scope-lens";
 
     internal static void Register()
     {
         PictureLibrary.Add(ScratchFoil, PictureRecipes.Foil);
         PictureLibrary.Add(HideoutPhoto, PictureRecipes.HideoutPhoto);
         PictureLibrary.Add(CursorSight, PictureRecipes.CursorSight);
+        PictureLibrary.Add(ScopeLens, PictureRecipes.ScopeLens);
     }
 }

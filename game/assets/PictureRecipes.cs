@@ -4,8 +4,8 @@ using Sixshot.Engine.Rendering;
 
 namespace Sixshot.Game.Assets;
 
-/// How the game's pictures are painted: the scratch-off foil, the surveillance photo hidden under it, and a
-/// level's mouse cursor.
+/// How the game's pictures are painted: the scratch-off foil, the surveillance photo hidden under it, a level's
+/// mouse cursor and the sniper scope's lens.
 internal static class PictureRecipes
 {
     public const int Width = 480;
@@ -84,6 +84,46 @@ internal static class PictureRecipes
 
         Vignette(paint);
         paint.Grain(11, 0.035f);
+        texture.Apply();
+        return texture;
+    }
+
+    public const int LensSize = 512;
+
+    /// The view through the sniper scope, drawn over the zoomed camera: clear glass darkening toward a black
+    /// tube edge, black outside the circle, a fine cross of hairlines with heavy posts toward the edge, range
+    /// dots along the lines and a small red dot at the centre.
+    public static Texture ScopeLens()
+    {
+        var texture = new Texture(LensSize, LensSize) { Name = GamePictures.ScopeLens };
+        var paint = new TexturePainter(texture);
+        var centre = new Vector2(LensSize * 0.5f, LensSize * 0.5f);
+        float radius = LensSize * 0.5f;
+        var black = new Color(0.01f, 0.01f, 0.015f, 1f);
+        for (int y = 0; y < LensSize; y++)
+            for (int x = 0; x < LensSize; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
+                if (d >= 0.97f) paint.Blend(x, y, black, Mathx.Clamp01((d - 0.97f) * radius));
+                else if (d > 0.62f) paint.Blend(x, y, black with { A = MathF.Pow((d - 0.62f) / 0.35f, 2f) * 0.85f });
+            }
+        paint.Ring(centre, radius * 0.955f, radius * 0.975f, black);
+
+        var line = new Color(0.02f, 0.02f, 0.02f, 0.95f);
+        float post = radius * 0.42f, edge = radius * 0.97f, gap = radius * 0.035f;
+        foreach (var axis in new[] { Vector2.UnitX, Vector2.UnitY })
+        {
+            paint.Line(centre - axis * post, centre - axis * gap, 2f, line);
+            paint.Line(centre + axis * gap, centre + axis * post, 2f, line);
+            paint.Line(centre - axis * edge, centre - axis * post, 9f, line);
+            paint.Line(centre + axis * post, centre + axis * edge, 9f, line);
+            for (int k = 1; k <= 4; k++)
+            {
+                paint.Disc(centre + axis * (post * k / 5f), 2.6f, line);
+                paint.Disc(centre - axis * (post * k / 5f), 2.6f, line);
+            }
+        }
+        paint.Disc(centre, 3.2f, new Color(0.95f, 0.12f, 0.08f, 1f));
         texture.Apply();
         return texture;
     }

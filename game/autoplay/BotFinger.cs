@@ -29,4 +29,14 @@ internal sealed class BotFinger
         input.SetTouch(_id, _position, false);
         IsDown = false;
     }
+
+    /// Slides the finger to another point and lifts it there: a release away from the control it pressed taps
+    /// nothing.
+    public void ReleaseAt(InputState input, Vector2 point)
+    {
+        if (!IsDown) return;
+        input.SetTouch(_id, point, true);
+        input.SetTouch(_id, point, false);
+        IsDown = false;
+    }
 }

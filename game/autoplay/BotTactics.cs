@@ -16,6 +16,8 @@ internal static class BotTactics
         new DuelTactic(),
         new MeleeTactic(),
         new ArrestTactic(),
+        new SniperTactic(),
+        new FirstPersonTactic(),
         new HeliTactic(),
     };
 }

@@ -4,7 +4,9 @@ using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Flow;
 
-/// Level descriptor on a level's root: where the agent starts, and when a slow motion ends.
+/// Level descriptor on a level's root: where the agent starts, and when a slow motion ends. Its first tick runs
+/// before the game manager's, whose first enemy count already compares with the remaining-enemy number.
+[FirstTickOrder(-100)]
 public class MyPlayerPos : Behaviour
 {
     public Vector3 PlayerPos;

@@ -29,6 +29,7 @@ public partial class AkShooting : Behaviour
     public float Nexttimetofire;
     public float WeaponFireRate;
     public RaycastHit hit;
+    public GenericRecoil recoil;
     public SceneObject MuzzleFlash;
     public bool ShotMade;
     public float Timer;
@@ -100,6 +101,7 @@ public partial class AkShooting : Behaviour
     public void Shoot()
     {
         ShotMade = true;
+        recoil?.Recoil(false);
         Physics.Raycast(FpsCamera.Transform.Position, FpsCamera.Transform.Forward, out hit, Range, layerMask);
         if (hit.Collider == null) return;
         var helicopter = hit.Transform.Root.SceneObject.GetComponent<HelicopterController>();

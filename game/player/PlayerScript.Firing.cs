@@ -33,6 +33,7 @@ public partial class PlayerScript
     public float WeaponFireRate = 15f;
     public float Nexttimetofire;
     public bool shootnow;
+    [NonSerialized] public BodyGuard TempBodyGuardScript;
     public bool Donow;
     public bool IsDie;
     public bool ShootingActive;
@@ -45,6 +46,10 @@ public partial class PlayerScript
     public bool OneTimeShot;
     public SceneObject EnemyBloodEffect;
 
+    /// Set while a level's own weapon is in the agent's hands (WeaponMount): the touch pad still turns the view
+    /// and the aim ray still covers guards, but the pistol does not fire and its ammunition is not shown.
+    [NonSerialized] public bool PistolStowed;
+
     /// Casts the aim ray and keeps its result in hit.
     public bool ShootFunctionality(Vector3 pos, Vector3 forward, int layer)
     {
@@ -55,13 +60,31 @@ public partial class PlayerScript
     private void AimAndFire()
     {
         ShootFunctionality(FpsCamera.Position, FpsCamera.Forward, LayerToAvoid);
+        CoverGuards();
 
-        if (shootnow && GameClock.TimeF >= Nexttimetofire && !IsReload && GameManager.ins.CurrentBullets != 0)
+        if (!PistolStowed && shootnow && GameClock.TimeF >= Nexttimetofire && !IsReload && GameManager.ins.CurrentBullets != 0)
         {
             Nexttimetofire = GameClock.TimeF + 1f / WeaponFireRate;
             ShootFunctionality(FpsCamera.Position, FpsCamera.Forward, LayerToAvoid);
             Fire();
         }
+    }
+
+    /// The aim ray resting on a guard who has not drawn covers him; resting on anything else uncovers the guard
+    /// covered last. A ray into the empty sky changes nothing.
+    private void CoverGuards()
+    {
+        if (hit.Collider == null) return;
+        var guard = hit.Collider.Transform.Root.SceneObject.GetComponent<BodyGuard>();
+        if (guard != null)
+        {
+            if (guard.InCombat) return;
+            Donow = true;
+            TempBodyGuardScript = guard;
+            guard.HandsUp();
+            guard.Signal = false;
+        }
+        else if (Donow) TempBodyGuardScript.Signal = true;
     }
 
     /// Only enemies and intact brick walls draw fire; anything else spends nothing.

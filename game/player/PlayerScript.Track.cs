@@ -75,7 +75,7 @@ public partial class PlayerScript
 
         if (!IsWalking) return;
         GameManager.ins.TouchPad.SetActive(true);
-        GameManager.ins.PistolBullets.SetActive(true);
+        if (!PistolStowed) GameManager.ins.PistolBullets.SetActive(true);
         if (!IsReload)
         {
             if (station.WallCheck != null && station.WallCheck.IsBoom) Release(station);

@@ -102,9 +102,11 @@ public class HudDrawingTests
         Assert.True(high.B > 200 && high.R < 90, $"picture top: {high.R},{high.G},{high.B}");
         Assert.True(Math.Abs(hole.R - Backdrop.R) < 20 && Math.Abs(hole.B - Backdrop.B) < 20, $"picture hole: {hole.R},{hole.G},{hole.B}");
 
-        // The level label has light text pixels on it.
-        int light = CountLight(shot, height, hud.LevelLabel.RectTransform);
+        // The level label has light text pixels on it, and its shadow dark ones below and to the right.
+        int light = CountPixels(shot, height, hud.LevelLabel.RectTransform, c => c.R > 220 && c.G > 220 && c.B > 220);
         Assert.True(light > 20, $"level label shows {light} light pixels");
+        int dark = CountPixels(shot, height, hud.LevelLabel.RectTransform, c => c.R < 50 && c.G < 50 && c.B < 50);
+        Assert.True(dark > 5, $"level label's shadow shows {dark} dark pixels");
     }
 
     private static readonly Color Backdrop = new(112, 160, 205, 255);
@@ -128,15 +130,14 @@ public class HudDrawingTests
     private static Color Sample(RlImage shot, int height, Vector2 screen) =>
         Raylib.GetImageColor(shot, (int)screen.X, height - 1 - (int)screen.Y);
 
-    private static int CountLight(RlImage shot, int height, RectTransform rect)
+    private static int CountPixels(RlImage shot, int height, RectTransform rect, Func<Color, bool> counts)
     {
         var r = rect.Rect;
         int count = 0;
         for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
             for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
             {
-                var c = Sample(shot, height, new Vector2(x, y));
-                if (c.R > 220 && c.G > 220 && c.B > 220) count++;
+                if (counts(Sample(shot, height, new Vector2(x, y)))) count++;
             }
         return count;
     }

@@ -44,6 +44,7 @@ internal sealed class TestHud
         Label(cash, "Amount", "<color=#ffd54f><b>$</b></color> 1,250", 36, TextAlign.MiddleCenter, Color.White);
         var level = Widget(canvas, "Level", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -130), new(400, 60));
         hud.LevelLabel = Label(level, "Text", "<b>LEVEL 3</b>", 48, TextAlign.MiddleCenter, Color.White);
+        hud.LevelLabel.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
 
         // The level strip: five tiles, the first three done, the third highlighted.
         var strip = Widget(canvas, "LevelStrip", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -210), new(720, 130));

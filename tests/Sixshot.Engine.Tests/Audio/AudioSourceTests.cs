@@ -53,6 +53,43 @@ public class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1f)]   // the pitch alone
+    [InlineData(2f)]   // a faster clip in slow motion
+    public void InSlowMotionASoundPlaysSlowerAndCountsAsPlayingJustAsLongAsItSounds(float pitch)
+    {
+        var device = new RecordingBackend();
+        AudioOutput.Backend = device;
+        GameClock.TimeScale = 0.4f;
+        var source = MakeSource(HalfSecond);
+        source.Pitch = pitch;
+        source.Play();
+        Assert.Equal($"play 1 tone v1.00 p{0.4f * pitch:F2} once", device.Log[0]);
+
+        float lasts = 0.5f / (pitch * 0.4f); // real seconds the slowed sound takes
+        _game.Seconds(lasts - 0.05f);
+        Assert.True(source.IsPlaying);
+        _game.Seconds(0.1f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void ASoundPlayingWhenTheSlowMotionEndsSpeedsUpForWhatIsLeft()
+    {
+        var device = new RecordingBackend();
+        AudioOutput.Backend = device;
+        GameClock.TimeScale = 0.5f;
+        var source = MakeSource(HalfSecond);
+        source.Play();
+        _game.Seconds(0.5f);          // a quarter second of the clip has played
+        GameClock.TimeScale = 1f;     // the rest at full speed
+        Assert.Equal("pitch 1 1.00", device.Log[^1]);
+        _game.Seconds(0.2f);
+        Assert.True(source.IsPlaying);
+        _game.Seconds(0.1f);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void ALoopPlaysUntilStoppedAndOneShotsCountAsPlaying()
     {

@@ -17,6 +17,25 @@ public class LifecycleTests
         protected internal override void OnDestroyed() => Log.Add($"destroyed {Name}");
     }
 
+    [FirstTickOrder(-1)]
+    private sealed class EarlyRecorder : Behaviour
+    {
+        protected internal override void FirstTick() => Recorder.Log.Add($"first {Name}");
+    }
+
+    [FirstTickOrder(5)]
+    private sealed class LateRecorder : Behaviour
+    {
+        protected internal override void FirstTick() => Recorder.Log.Add($"first {Name}");
+    }
+
+    private static void Child<T>(string name, SceneObject parent) where T : Behaviour, new()
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, false);
+        obj.AddComponent<T>();
+    }
+
     private static Recorder Make(string name, Transform parent = null, bool active = true)
     {
         var obj = new SceneObject(name);
@@ -38,6 +57,22 @@ public class LifecycleTests
         group.SetActive(true);
         game.Frames(1);
         Assert.Equal(new[] { "create a", "activate a", "create b", "activate b", "first a", "first b", "frame a", "frame b" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void FirstTicksDueTogetherRunByTheirClassOrderThenInActivationOrder()
+    {
+        using var game = new HeadlessGame();
+        Recorder.Log.Clear();
+        var group = new SceneObject("group");
+        group.SetActive(false);
+        Child<LateRecorder>("late", group);
+        Make("a", group.Transform);
+        Child<EarlyRecorder>("early", group);
+        Make("b", group.Transform);
+        group.SetActive(true);
+        game.Frames(1);
+        Assert.Equal(new[] { "first early", "first a", "first b", "first late" }, Recorder.Log.Where(line => line.StartsWith("first")));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
+using Sixshot.Engine.Input;
 using Sixshot.Engine.Ui;
 
 namespace Sixshot.Engine.Tests.Ui;
@@ -66,6 +67,26 @@ public class EventSystemTests
     {
         var (rig, _) = Build();
         using (rig) Assert.Equal(expected, EventSystem.Raycast(rig.Game.Scene, new Vector2(x, y))?.Name);
+    }
+
+    [Theory]
+    [InlineData("shown", true)]
+    [InlineData("not interactable", false)]
+    [InlineData("hidden", false)]
+    [InlineData("a field has the keyboard", false)]
+    public void AButtonsShortcutKeyClicksItWhileItShows(string state, bool clicks)
+    {
+        using var rig = new UiRig();
+        int clicked = 0;
+        var fire = rig.Widget("Fire", 100, 100, 200, 200).AddComponent<Button>();
+        fire.Shortcut = Key.Space;
+        fire.OnClick.AddListener(_ => clicked++);
+        if (state == "not interactable") fire.Interactable = false;
+        if (state == "hidden") fire.SceneObject.SetActive(false);
+        if (state == "a field has the keyboard") rig.Widget("Field", 500, 100, 300, 100).AddComponent<InputField>().Focus();
+        rig.Keys("", Key.Enter); // another key: nothing
+        rig.Keys("", Key.Space);
+        Assert.True(clicks == (clicked == 1), $"{state}: {clicked} clicks");
     }
 
     [Fact]

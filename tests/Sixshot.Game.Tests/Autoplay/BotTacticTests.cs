@@ -14,7 +14,10 @@ public class BotTacticTests
     [InlineData("rooftop", typeof(CoverFightTactic))] // the moves need nothing from the player
     [InlineData("doors", typeof(CoverFightTactic))]
     [InlineData("breach", typeof(BreachTactic))]
-    [InlineData("sniper", null)]
+    [InlineData("sniper", typeof(SniperTactic))]
+    [InlineData("guards", typeof(SniperTactic))]
+    [InlineData("standoff", typeof(SniperTactic))]
+    [InlineData("firstperson", typeof(FirstPersonTactic))]
     [InlineData(null, null)] // a level without LevelInfo
     public void EachModeIsPlayedByItsTactic(string mode, Type tactic)
     {

@@ -146,4 +146,25 @@ public class CompletionTests
         Assert.True(manager.IsSlowMoFinish);
         Assert.False(manager.CheckLevelCompletion);
     }
+
+    [Fact]
+    public void ASlowMotionThatEndsWithTheLastEnemyIsNotEndedAtLoad()
+    {
+        // The descriptor counts its enemies before the manager's first count compares with it: with both
+        // enemies to fall, the authored 2 equals the live count at load and must not end the slow motion there.
+        var plans = EmptyLevels();
+        plans[0] = new LevelPlan { Stations = new(), Enemies = new() { new(0f, 1f, 20f), new(2f, 1f, 20f) }, SlowMotion = true, SlowMotionKills = 2 };
+        using var world = new GameWorld(plans);
+        world.Start();
+        var manager = world.Manager;
+        Assert.Equal(0, manager.Levels[0].GetComponent<MyPlayerPos>().EnemiesCount);
+        Assert.False(manager.IsSlowMoFinish);
+
+        GameClock.TimeScale = 0.4f;
+        world.Kill(world.LiveEnemies[0]);
+        Assert.Equal(0.4f, GameClock.TimeScale);
+        world.Kill(world.LiveEnemies[0]);
+        Assert.Equal(1f, GameClock.TimeScale);
+        Assert.True(manager.IsSlowMoFinish);
+    }
 }

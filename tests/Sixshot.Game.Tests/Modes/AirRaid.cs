@@ -13,7 +13,7 @@ namespace Sixshot.Game.Tests.Modes;
 
 /// A helicopter hovering 40 m ahead of a mounted gun, with two waypoints to fly, a crash point below, three
 /// hidden fires, a hidden blast, its guns' flashes, a rotor and a crash sound, and a truck that drives while
-/// it flies. The gun (inactive until Arm) looks at it from the origin; the agent counts one enemy.
+/// it flies. The gun (inactive until Arm, with its recoil) looks at it from the origin; the agent counts one enemy.
 internal sealed class AirRaid : IDisposable
 {
     public static readonly Vector3 HeliStart = new(0, 20, 40);
@@ -78,6 +78,10 @@ internal sealed class AirRaid : IDisposable
         Gun.WeaponFireRate = 10f;
         Gun.HeliHealthToReduce = 10f;
         Gun.layerMask = Layers.DefaultRaycastMask;
+        var kick = Rig.Add("Kick", Vector3.Zero, gunCamera);
+        Gun.recoil = gun.AddComponent<GenericRecoil>();
+        Gun.recoil.RecoilPosition = kick.Transform;
+        Gun.recoil.RotationPoint = Rig.Add("Pivot", Vector3.Zero, kick).Transform;
         Gun.MuzzleFlash = Hidden("MuzzleFlash", gunCamera);
         var slider = Hidden("HeliHealth", Rig.Level);
         Gun.HeliHealth = slider.AddComponent<Slider>();
@@ -124,6 +128,7 @@ internal sealed class AirRaid : IDisposable
         PlayerScript.instance = null;
         AkShooting.instance = null;
         FirstPersonController.instance = null;
+        GenericRecoil.instance = null;
         RotaryWingCrashBehaviour.instance = null;
         Rig.Dispose();
     }

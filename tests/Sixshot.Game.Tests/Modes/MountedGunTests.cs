@@ -6,7 +6,7 @@ namespace Sixshot.Game.Tests.Modes;
 public class MountedGunTests
 {
     [Fact]
-    public void TheGunTakesOverTheViewAndFiresAtItsRateWithABriefFlash()
+    public void TheGunTakesOverTheViewAndFiresAtItsRateWithABriefFlashAndAKick()
     {
         using var raid = new AirRaid(health: 1000f);
         raid.Gun.HeliHealthToReduce = 1f;
@@ -19,6 +19,10 @@ public class MountedGunTests
         Assert.Same(raid.Gun.AkMainCam, raid.Look.FpsCamera); // the look now pitches the gun camera
         Assert.True(raid.Gun.HeliHealth.SceneObject.ActiveSelf);
         Assert.True(raid.Gun.ReachUIRoot.SceneObject.ActiveSelf);
+
+        raid.Gun.Shoot(); // each shot kicks the gun once
+        Assert.Equal(-raid.Gun.recoil.StandHipRecoilRotation.X, raid.Gun.recoil.rotationalRecoil.X);
+        Assert.Equal(999f, raid.Heli.Health);
 
         // Held for a second at 10 shots a second: 10 hits at most; each flash shows for just over 0.05 s.
         raid.Gun.StartShoot();
@@ -33,14 +37,14 @@ public class MountedGunTests
             wasShowing = showing;
         }
         raid.Gun.StopShoot();
-        float hits = 1000f - raid.Heli.Health;
+        float hits = 999f - raid.Heli.Health;
         Assert.InRange(hits, 9f, 10f);
         Assert.Equal(hits, flashes);
         // The flash's clock counts the shot's own frame: it goes out in the frame that takes it past 0.05 s.
         Assert.InRange(flashFrames, 2 * flashes, 3 * flashes);
 
         raid.Rig.Game.Seconds(0.5f);
-        Assert.Equal(1000f - hits, raid.Heli.Health); // let go: no more shots
+        Assert.Equal(999f - hits, raid.Heli.Health); // let go: no more shots
         Assert.False(raid.Gun.MuzzleFlash.ActiveSelf);
 
         // Put away (its interface hidden as the level ends) while a flash shows: the flash goes out with it.

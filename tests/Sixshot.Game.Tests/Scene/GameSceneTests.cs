@@ -231,13 +231,13 @@ public class GameSceneTests
 
     private static SceneObject ButtonOf(SceneObject screen) => screen.GetComponentInChildren<Button>().SceneObject;
 
-    /// Every public reference field (and text) of the component is set, and no array has a gap.
+    /// Every public reference field (and text) of scene data of the component is set, and no array has a gap.
     private static void AssertLinked(Component component, params string[] leftUnset)
     {
         Assert.NotNull(component);
         foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.FieldType.IsValueType || leftUnset.Contains(field.Name)) continue;
+            if (field.FieldType.IsValueType || field.IsDefined(typeof(NonSerializedAttribute), false) || leftUnset.Contains(field.Name)) continue;
             var value = field.GetValue(component);
             string where = $"{component.GetType().Name}.{field.Name} on {component.Name}";
             if (value is string text) Assert.False(string.IsNullOrEmpty(text), $"{where} is empty");

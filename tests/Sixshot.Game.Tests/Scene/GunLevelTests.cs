@@ -9,7 +9,8 @@ using Sixshot.Game.Tests.Autoplay;
 namespace Sixshot.Game.Tests.GameScene;
 
 /// The shipped gun levels are put together so that the gun is the agent's: its view is drawn, the agent's look
-/// turns it, it takes over and starts the clock only when the player starts, and FIRE (on top of the pad) shoots.
+/// turns it in place of the pistol, it takes over and starts the clock only when the player starts, and FIRE (on top of
+/// the pad) shoots.
 public class GunLevelTests
 {
     public static TheoryData<int> GunLevels() => new(ShippedLevels.All.Where(l => l.Mode == "heli").Select(l => l.Index));
@@ -35,6 +36,7 @@ public class GunLevelTests
         Assert.False(gun.OrigCam.Enabled);
         Assert.Same(heli.HeliSlider, gun.HeliHealth);
         Assert.True(run.RunUntil(() => run.Manager.TouchPad.ActiveInHierarchy, 2f), "the agent reaches the gun's stop");
+        Assert.False(run.Manager.PistolBullets.ActiveInHierarchy); // the pistol is put away for the gun
 
         // FIRE is held with one finger while the other drags the pad: the gun fires, the pad turns the gun.
         var fire = gun.Transform.Find("FireButton").SceneObject.GetComponent<RectTransform>().Rect.Center;
