@@ -26,7 +26,7 @@ public static class CommandLine
         };
         public readonly Option<bool> UntilOutcome = new("--until-outcome") { Description = "Stop once the level is won or lost." };
         public readonly Option<string> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file and exit.", HelpName = "FILE" };
-        public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep save data, analytics and screenshots in DIR.", HelpName = "DIR" };
+        public readonly Option<string> DataDir = new("--data-dir") { Description = "Keep save data, analytics, settings and screenshots in DIR.", HelpName = "DIR" };
         public readonly Option<int?> Seed = new("--seed") { Description = "Seed the game's random numbers with N.", HelpName = "N" };
         public readonly Option<string> Windowed = new("--windowed") { Description = $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}).", HelpName = "WxH" };
         public readonly Option<string> ExportSounds = new("--export-sounds") { Description = "Write every synthesised sound as a WAV file into DIR and exit.", HelpName = "DIR" };
@@ -34,7 +34,7 @@ public static class CommandLine
         public readonly Option<bool> ListLevels = new("--list-levels") { Description = "Print '<index> <label> <mode>' for every level and exit." };
         public readonly Option<string> Scene = new("--scene") { Description = "Start at the named scene.", HelpName = "NAME" };
 
-        public readonly RootCommand Root = new("Sixshot: a level-based 3D action game.\nKeys: F3 frame-time overlay, F11 fullscreen, F12 screenshot into the data directory.");
+        public readonly RootCommand Root = new("Sixshot: a level-based 3D action game.\nKeys: Esc pause, F3 frame-time overlay, F11 fullscreen, F12 screenshot into the data directory.");
 
         public Definition()
         {

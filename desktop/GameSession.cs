@@ -1,4 +1,5 @@
 using Sixshot.Desktop.Scenes;
+using Sixshot.Desktop.Settings;
 using Sixshot.Engine;
 using Sixshot.Engine.Analytics;
 using Sixshot.Engine.Content;
@@ -13,25 +14,32 @@ namespace Sixshot.Desktop;
 
 /// One run of the game, wired from the command line: the random seed, the data directory with the save
 /// store and analytics, every scene of content/ (plus the renderer's showcase), and the loop with the
-/// engine's stages, the outcome lines and, when asked, the autoplay bot. Never touches raylib.
-public sealed class GameSession
+/// engine's stages, the outcome lines and, when asked, the autoplay bot; and the player's settings (kept in
+/// settings.json until the session is disposed). Never touches raylib.
+public sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions _options;
 
-    private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes)
+    private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes, SettingsKeeper settings)
     {
         _options = options;
         StartScene = startScene;
         Loop = loop;
         Outcomes = outcomes;
+        Settings = settings;
     }
 
     public string StartScene { get; }
     public GameLoop Loop { get; }
     public OutcomeReporter Outcomes { get; }
+    public SettingsKeeper Settings { get; }
 
-    /// True once the run has what it asked for (--until-outcome and an outcome was printed).
-    public bool Finished => _options.UntilOutcome && Outcomes.Outcomes > 0;
+    /// True once the run has what it asked for (--until-outcome and an outcome was printed), or the game or
+    /// the system asked to quit.
+    public bool Finished => (_options.UntilOutcome && Outcomes.Outcomes > 0) || Application.IsQuitting;
+
+    /// Saves settings still waiting to be written.
+    public void Dispose() => Settings.Dispose();
 
     /// The scene that was loaded with content errors (and so is empty), or null.
     public string FailedScene { get; private set; }
@@ -49,13 +57,14 @@ public sealed class GameSession
         string start = RegisterScenes(library, options, error);
         if (start == null) return null;
         GameManager.ChosenLevel = options.Level;
+        var settings = new SettingsKeeper(SettingsFile.PathFor(options.DataDirectory));
 
         var outcomes = new OutcomeReporter(Analytics.Sink, output);
         Analytics.Sink = outcomes;
         var loop = StandardLoop.Create();
         loop.Add(FramePhase.EndOfFrame, outcomes);
         if (options.Autoplay is AutoplayMode mode) loop.Add(FramePhase.Input, new AutoplayBot(mode));
-        var session = new GameSession(options, start, loop, outcomes);
+        var session = new GameSession(options, start, loop, outcomes, settings);
         library.SceneFailed += name => session.FailedScene ??= name;
         return session;
     }

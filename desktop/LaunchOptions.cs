@@ -27,7 +27,7 @@ public sealed record LaunchOptions
     /// Save the last frame drawn to this PNG file, then exit.
     public string ScreenshotPath { get; init; }
 
-    /// Where save data, analytics and screenshots go; null for the default data directory.
+    /// Where save data, analytics, settings and screenshots go; null for the default data directory.
     public string DataDirectory { get; init; }
 
     public int? Seed { get; init; }

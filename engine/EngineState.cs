@@ -7,7 +7,7 @@ using Sixshot.Engine.Rendering;
 namespace Sixshot.Engine;
 
 /// The engine's state that outlives a scene, reset in one place. Reset unloads the active scene and forgets
-/// the registered ones, and brings back the clock and time scale, the input, a new random source, the
+/// the registered ones, and brings back the clock, time scale and pause, a pending quit, the input, a new random source, the
 /// physics defaults, the analytics sink (none), navigation's obstacle source and the particle seeds. The game
 /// session and the test host call it before each run. State of a scene (its physics world, tweens, render
 /// settings, UI and navigation) lives on the scene and goes with it. Not reset: the store and the data
@@ -20,6 +20,7 @@ public static class EngineState
     {
         SceneManager.Reset();
         GameClock.Reset();
+        Application.Reset();
         InputState.Reset();
         GameRandom.Seed(seed ?? Environment.TickCount);
         Physics.Physics.ResetDefaults();

@@ -12,7 +12,7 @@ namespace Sixshot.Desktop.Hosting;
 
 /// The raylib window with everything that draws into it or reads from it: the renderer, the device input,
 /// the sound device and the overlay. Opening it without a display throws instead of crashing in raylib.
-/// Host keys: F3 overlay, F11 fullscreen, F12 screenshot; Escape is left to the game.
+/// Host keys: F3 overlay, F11 fullscreen, F12 screenshot; Escape is left to the game (it pauses).
 public sealed class GameWindow : IDisposable
 {
     public sealed record Settings
@@ -31,13 +31,16 @@ public sealed class GameWindow : IDisposable
 
         /// Where F12 writes its pictures.
         public string ScreenshotDirectory { get; init; }
+
+        /// Where the window opens (screen pixels of its top-left corner); null leaves it to the desktop.
+        public (int X, int Y)? Position { get; init; }
     }
 
     private const string Title = "Sixshot";
 
     private readonly Settings _settings;
     private readonly SceneRenderer _renderer;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly RaylibAudioBackend _audio;
     private readonly Overlay _overlay = new();
     private readonly RenderStage _stage;
@@ -55,9 +58,16 @@ public sealed class GameWindow : IDisposable
         if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         _raylibShotFolder = RaylibShotFolder.OpenWindowIn(() => Raylib.InitWindow(settings.Width, settings.Height, Title));
+        if (!Raylib.IsWindowReady())
+        {
+            // The display went away between the check and the opening (raylib would crash on the next call).
+            RaylibShotFolder.Remove(_raylibShotFolder);
+            throw new InvalidOperationException("the display refused the window");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.VSync ? 60 : 0);
         if (settings.FitToMonitor) FitToMonitor();
+        if (settings.Position is { } at && OnSomeMonitor(at.X, at.Y)) Raylib.SetWindowPosition(at.X, at.Y);
 
         try
         {
@@ -70,6 +80,7 @@ public sealed class GameWindow : IDisposable
             throw;
         }
         _stage = new RenderStage(_renderer);
+        _input = new RaylibInput();
         if (settings.Audio)
         {
             _audio = RaylibAudioBackend.TryOpen();
@@ -78,6 +89,12 @@ public sealed class GameWindow : IDisposable
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// Borderless fullscreen (F11, or the settings).
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// Raised when F11 switched fullscreen on or off.
+    public event Action FullscreenToggledByKey;
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -95,6 +112,25 @@ public sealed class GameWindow : IDisposable
 
     /// Milliseconds the last frame spent drawing the scene and UI (on the CPU side).
     public double LastRenderMilliseconds => _stage.LastMilliseconds;
+
+    /// Applies the player's display and sound settings: fullscreen, shadows and the master volume.
+    public void Apply(Game.Flow.PlayerSettings settings)
+    {
+        Shadows = settings.Shadows;
+        if (Fullscreen != settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (_audio != null) Raylib.SetMasterVolume(settings.EffectiveVolume);
+    }
+
+    /// Writes the window's place and size into the settings (not while fullscreen); returns whether they changed.
+    public bool RecordGeometry(Game.Flow.PlayerSettings settings)
+    {
+        if (Fullscreen || Raylib.IsWindowMinimized()) return false;
+        var at = Raylib.GetWindowPosition();
+        var geometry = ((int)at.X, (int)at.Y, Width, Height);
+        if (geometry == (settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight)) return false;
+        (settings.WindowX, settings.WindowY, settings.WindowWidth, settings.WindowHeight) = geometry;
+        return true;
+    }
 
     /// Plugs the window into a loop: it draws in the loop's render stage and, with deviceInput, fills
     /// InputState from the mouse and keyboard at the start of each frame.
@@ -114,6 +150,7 @@ public sealed class GameWindow : IDisposable
 
     private (string Error, ScreenCapture Capture) RunFrame(GameLoop loop, float dt, string screenshotPath, bool capture)
     {
+        _input.TakeKeyQueue();
         string keyShot = HandleHostKeys();
         loop.Update(dt);
         Raylib.BeginDrawing();
@@ -123,7 +160,7 @@ public sealed class GameWindow : IDisposable
         if (keyShot != null) ReportKeyShot(keyShot, Screenshot.Save(keyShot));
         var pixels = capture ? ScreenCapture.FromScreen() : null;
         _overlay.Record(Raylib.GetFrameTime(), _stage.LastMilliseconds / 1000.0, _renderer.Stats);
-        _overlay.Draw();
+        _overlay.Draw(Raylib.GetScreenHeight());
         CursorPicture.Draw(InputState.Current);
         Raylib.EndDrawing();
         _audio?.Update();
@@ -133,14 +170,30 @@ public sealed class GameWindow : IDisposable
     /// Toggles the overlay and fullscreen; returns where an F12 screenshot should go, if one was asked for.
     private string HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        return Raylib.IsKeyPressed(KeyboardKey.F12) && _settings.ScreenshotDirectory != null
+        if (_input.WentDown(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (_input.WentDown(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            FullscreenToggledByKey?.Invoke();
+        }
+        return _input.WentDown(KeyboardKey.F12) && _settings.ScreenshotDirectory != null
             ? Screenshot.NewPathIn(_settings.ScreenshotDirectory)
             : null;
     }
 
     private static void ReportKeyShot(string path, string error) => GameLog.Write(error ?? $"screenshot saved: {path}");
+
+    /// The window's corner lies on one of the monitors (a saved place from a monitor that is gone does not).
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + w - 64 && y < origin.Y + h - 64) return true;
+        }
+        return false;
+    }
 
     private void FitToMonitor()
     {
@@ -158,6 +211,7 @@ public sealed class GameWindow : IDisposable
         _disposed = true;
         if (ReferenceEquals(AudioOutput.Backend, _audio)) AudioOutput.Backend = null;
         _audio?.Dispose();
+        _input.Dispose();
         _renderer.Dispose();
         GpuCache.UnloadAll();
         UiRenderer.Unload();

@@ -2,8 +2,9 @@ using Sixshot.Engine.Core;
 
 namespace Sixshot.Desktop.Hosting;
 
-/// Runs the game in a window until it is closed, or for --frames (at a fixed 1/60 s each), saving
-/// --screenshot from the last frame.
+/// Runs the game in a window until it is closed or the game quits, or for --frames (at a fixed 1/60 s each),
+/// saving --screenshot from the last frame. The player's settings open the window where it was and set its
+/// display and sound; a change of them (the settings screen, F11) applies at once and is saved.
 public static class WindowHost
 {
     /// Frames drawn before a --screenshot when --frames is not given.
@@ -19,14 +20,19 @@ public static class WindowHost
         }
 
         int? frames = options.Frames ?? (options.ScreenshotPath != null ? ScreenshotFrames : null);
+        // A scripted run (a frame count, a screenshot, a size given) leaves the remembered window alone.
+        bool remembersGeometry = frames == null && !options.WindowSizeGiven;
+        var settings = session.Settings.Current;
+        bool useSaved = remembersGeometry && settings.WindowWidth > 0 && settings.WindowHeight > 0;
         GameWindow window;
         try
         {
             window = new GameWindow(new GameWindow.Settings
             {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
+                Width = useSaved ? settings.WindowWidth : options.WindowWidth,
+                Height = useSaved ? settings.WindowHeight : options.WindowHeight,
                 FitToMonitor = !options.WindowSizeGiven,
+                Position = useSaved ? (settings.WindowX, settings.WindowY) : null,
                 ScreenshotDirectory = Engine.Storage.DataDirectory.Current,
             });
         }
@@ -36,8 +42,17 @@ public static class WindowHost
             return 1;
         }
         int exitCode = 0;
+        void ApplySettings() => window.Apply(session.Settings.Current);
+        void KeepFullscreen()
+        {
+            session.Settings.Current.Fullscreen = window.Fullscreen;
+            session.Settings.MarkChanged();
+        }
+        session.Settings.Changed += ApplySettings;
+        window.FullscreenToggledByKey += KeepFullscreen;
         try
         {
+            ApplySettings();
             var loop = session.Loop;
             window.Attach(loop, deviceInput: session.UsesDeviceInput);
             if (!session.UsesDeviceInput) session.ClearInputEachFrame();
@@ -52,11 +67,14 @@ public static class WindowHost
                     error.WriteLine($"sixshot: {shotError}");
                     exitCode = 1;
                 }
+                session.Settings.SaveWhenSettled();
                 if (last) break;
             }
+            if (remembersGeometry && window.RecordGeometry(session.Settings.Current)) session.Settings.MarkChanged();
         }
         finally
         {
+            session.Settings.Changed -= ApplySettings;
             SceneManager.Reset();
             window.Dispose();
         }

@@ -35,6 +35,10 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// Metres in front of the camera below which particles are not drawn, and from which on they are drawn whole.
+    private const float NearFadeFrom = 0.5f;
+    private const float NearFadeTo = 2.5f;
+
     private void DrawEffects(RenderWorld world, in ViewMatrices view, bool additive)
     {
         var effects = world.ParticleEffects;
@@ -51,6 +55,11 @@ internal sealed class ParticleDrawer : IDisposable
                 float half = effect.SizeOf(p) * 0.5f;
                 if (half <= 0f) continue;
                 var c = effect.ColorOf(p);
+                // A particle passing just before the lens would fill the view with a blurred disc: it fades out.
+                float depth = Vector3.Dot(p.Position - view.Position, view.Forward);
+                float near = Math.Clamp((depth - NearFadeFrom) / (NearFadeTo - NearFadeFrom), 0f, 1f);
+                if (near <= 0f) continue;
+                c = c with { A = c.A * near };
                 var right = view.Right * half;
                 var up = view.Up * half;
                 Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

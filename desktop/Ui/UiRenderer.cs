@@ -36,6 +36,7 @@ public static class UiRenderer
         Rlgl.DisableBackfaceCulling();   // mirrored or rotated widgets turn their triangles around
         var order = ui.DrawOrder;
         for (int i = 0; i < order.Count; i++) DrawWidget(order[i]);
+        if (ui.ShowSelection && ui.Selected != null) DrawSelection(ui.Selected);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -79,6 +80,22 @@ public static class UiRenderer
                     break;
             }
         }
+    }
+
+    /// The gamepad's selection: a white frame just outside the selected control.
+    private static void DrawSelection(Selectable selected)
+    {
+        var rect = selected.GetComponent<RectTransform>();
+        if (rect == null || !selected.IsActiveAndEnabled) return;
+        const float gap = 10f, width = 8f;
+        var a = rect.LaidOutLocalRect;
+        var toScreen = rect.Transform.LocalToWorld;
+        var color = new EngineColor(1f, 1f, 1f, 0.95f);
+        float left = a.X - gap - width, bottom = a.Y - gap - width, outer = a.Width + 2f * (gap + width), tall = a.Height + 2f * (gap + width);
+        UiPaint.Panel(new UiRect(left, bottom, outer, width), width * 0.5f, ImageFill.None, 1f, toScreen, color);
+        UiPaint.Panel(new UiRect(left, a.Y + a.Height + gap, outer, width), width * 0.5f, ImageFill.None, 1f, toScreen, color);
+        UiPaint.Panel(new UiRect(left, bottom, width, tall), width * 0.5f, ImageFill.None, 1f, toScreen, color);
+        UiPaint.Panel(new UiRect(a.X + a.Width + gap, bottom, width, tall), width * 0.5f, ImageFill.None, 1f, toScreen, color);
     }
 
     private static void DrawSlider(Slider slider, UiRect area, Matrix4x4 toScreen, EngineColor tint)

@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool PlayOnActivate;
 
+    /// Whether the source runs on game time (slowed by slow motion, held by a pause). Menu sounds set it off.
+    public bool FollowsGameTime = true;
+
     private float _volume = 1f;
     private float _pitch = 1f;
     private Voice _main;
@@ -65,8 +68,9 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// The rate voices play at now: the pitch (at least 0.01) times the time scale.
-    public float Rate => Speed * MathF.Max(0f, GameClock.TimeScale);
+    /// The rate voices play at now: the pitch (at least 0.01) times the running time scale (0 while paused),
+    /// or the pitch alone for a source that does not follow game time.
+    public float Rate => FollowsGameTime ? Speed * MathF.Max(0f, GameClock.RunningScale) : Speed;
 
     public bool IsPlaying
     {

@@ -26,14 +26,35 @@ public static class GameClock
 
     private static float _timeScale = 1f;
 
-    /// Told after each change of the time scale (the audio sources keep their voices in step).
+    /// Told after each change of the time scale or the pause (the audio sources keep their voices in step).
     internal static event Action TimeScaleChanged;
+
+    /// Game time stands still (a pause screen): frames still run, with no game time and no physics steps.
+    /// The time scale is left as it was, so a slow motion goes on where it stood after the pause.
+    public static bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused) return;
+            _paused = value;
+            TimeScaleChanged?.Invoke();
+        }
+    }
+
+    private static bool _paused;
+
+    /// Game seconds per real second as things run now: 0 while paused, else the time scale.
+    public static float RunningScale => _paused ? 0f : _timeScale;
     public static long FrameCount { get; private set; }
     public static bool InPhysicsStep { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }
 
     /// Seconds of game time this tick covers: the frame's, or the physics step inside a physics tick.
     public static float DeltaTime => InPhysicsStep ? PhysicsStep : _frameDelta;
+
+    /// Seconds of game time the current frame covers (0 while paused).
+    public static float FrameDeltaTime => _frameDelta;
 
     /// Time as a float, for behaviours that compare against stored moments.
     public static float TimeF => (float)Time;
@@ -45,6 +66,7 @@ public static class GameClock
     {
         Time = RealTime = _frameTime = _physicsTime = 0;
         TimeScale = 1f;
+        Paused = false;
         FrameCount = 0;
         _frameDelta = 0;
         UnscaledDeltaTime = 0;
@@ -57,7 +79,7 @@ public static class GameClock
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         RealTime += realDelta;
-        _frameDelta = realDelta * TimeScale;
+        _frameDelta = Paused ? 0f : realDelta * TimeScale;
         _frameTime += _frameDelta;
         Time = _frameTime;
     }

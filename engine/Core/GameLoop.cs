@@ -79,7 +79,7 @@ public sealed class GameLoop
 
     private void RunPhysicsSteps(Scene scene)
     {
-        _accumulator += GameClock.UnscaledDeltaTime * GameClock.TimeScale;
+        _accumulator += GameClock.FrameDeltaTime;
         int steps = 0;
         while (_accumulator >= GameClock.PhysicsStep - 1e-6)
         {

@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly bool[] _buttonsUp = new bool[3];
     private readonly List<Touch> _touches = new();
     private readonly StringBuilder _typed = new();
+    private int _padHeld, _padPressed, _padReleased;
     private Vector2 _previousPointer;
     private bool _hasPreviousPointer;
 
@@ -33,14 +34,29 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
 
-    /// Pointer-movement axes in the units the game reads ("Mouse X", "Mouse Y").
-    public float AxisMouseX { get; set; }
-    public float AxisMouseY { get; set; }
+    /// Pointer-movement axes in the units the game reads ("Mouse X", "Mouse Y"). As on a touch screen, they
+    /// follow the pointer only while the primary button is held down (a finger on the glass): hovering, and the
+    /// frame the button goes down, report no movement.
+    public float AxisMouseX => PrimaryHeldSinceLastFrame ? PointerDelta.X / PixelsPerAxisUnit : 0f;
+    public float AxisMouseY => PrimaryHeldSinceLastFrame ? PointerDelta.Y / PixelsPerAxisUnit : 0f;
 
     /// Pixels of pointer movement that make one unit of the "Mouse X"/"Mouse Y" axes.
     public float PixelsPerAxisUnit { get; set; } = 10f;
 
     public IReadOnlyList<Touch> Touches => _touches;
+
+    /// A pointer is down on the screen: the primary mouse button is held, or a finger is on the glass.
+    public bool AnyPointerDown
+    {
+        get
+        {
+            if (_buttons[0]) return true;
+            for (int i = 0; i < _touches.Count; i++)
+                if (_touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+            return false;
+        }
+    }
+
     public int TouchCount => _touches.Count;
     public string TypedText => _typed.ToString();
 
@@ -49,6 +65,23 @@ public sealed class InputState
 
     /// The cursor picture the game asks for (null: the default arrow).
     public object CursorPicture { get; set; }
+
+    /// The game's window has the keyboard focus (hosts without a window leave it true).
+    public bool WindowFocused { get; set; } = true;
+
+    // ---- the gamepad (the first one connected); sticks are -1..1 with y up, triggers 0..1 ----
+
+    public bool GamepadConnected { get; set; }
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
+    public float LeftTrigger { get; set; }
+    public float RightTrigger { get; set; }
+
+    public bool GetPadButton(PadButton button) => (_padHeld & Bit(button)) != 0;
+    public bool GetPadButtonDown(PadButton button) => (_padPressed & Bit(button)) != 0;
+    public bool GetPadButtonUp(PadButton button) => (_padReleased & Bit(button)) != 0;
+
+    private bool PrimaryHeldSinceLastFrame => _buttons[0] && !_buttonsDown[0];
 
     public float GetAxis(string name) => name switch
     {
@@ -78,7 +111,7 @@ public sealed class InputState
         Array.Clear(_buttonsUp);
         _typed.Clear();
         PointerDelta = Vector2.Zero;
-        AxisMouseX = AxisMouseY = 0f;
+        _padPressed = _padReleased = 0;
         for (int i = _touches.Count - 1; i >= 0; i--)
         {
             var t = _touches[i];
@@ -90,12 +123,7 @@ public sealed class InputState
     /// Moves the pointer; the axes follow the movement.
     public void SetPointer(Vector2 position)
     {
-        if (_hasPreviousPointer)
-        {
-            PointerDelta += position - _previousPointer;
-            AxisMouseX = PointerDelta.X / PixelsPerAxisUnit;
-            AxisMouseY = PointerDelta.Y / PixelsPerAxisUnit;
-        }
+        if (_hasPreviousPointer) PointerDelta += position - _previousPointer;
         _previousPointer = position;
         _hasPreviousPointer = true;
         PointerPosition = position;
@@ -120,6 +148,24 @@ public sealed class InputState
 
     public void Type(string text) => _typed.Append(text);
 
+    public void SetPadButton(PadButton button, bool down)
+    {
+        int bit = Bit(button);
+        if (down == ((_padHeld & bit) != 0)) return;
+        if (down)
+        {
+            _padHeld |= bit;
+            _padPressed |= bit;
+        }
+        else
+        {
+            _padHeld &= ~bit;
+            _padReleased |= bit;
+        }
+    }
+
+    private static int Bit(PadButton button) => 1 << (int)button;
+
     /// Reports a touch by id: begins it, moves it, or ends it.
     public void SetTouch(int id, Vector2 position, bool down)
     {
@@ -134,6 +180,9 @@ public sealed class InputState
         else if (position != touch.Position) _touches[index] = touch with { Position = position, DeltaPosition = position - touch.Position, Phase = touch.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved };
     }
 }
+
+/// Gamepad buttons by position: South is A on most pads, East is B.
+public enum PadButton { South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, LeftShoulder, RightShoulder, Start, Back }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

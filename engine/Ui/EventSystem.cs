@@ -12,7 +12,8 @@ namespace Sixshot.Engine.Ui;
 /// widget's object or the nearest object above it that has them. The object that took the press also gets the
 /// release, wherever it happens; a click follows when the release is over the same click handler and no drag
 /// happened. A drag begins once the pointer has moved DragThreshold pixels from where it went down, and its
-/// events stay with the object it began on.
+/// events stay with the object it began on. A widget that switches on under a held pointer whose press reached
+/// nothing live can take that pointer as a press (TakeHeldPointers).
 public sealed class EventSystem : IFrameStage
 {
     public const int MousePointerId = -1;
@@ -23,6 +24,7 @@ public sealed class EventSystem : IFrameStage
     private readonly Pointer _mouse = new(MousePointerId);
     private readonly List<Pointer> _touches = new();
     private readonly Stack<Pointer> _spare = new();
+    private readonly PadNavigation _pad = new();
     private UiScene _ui;
     private Scene _scene;
     private int _frame;
@@ -40,9 +42,15 @@ public sealed class EventSystem : IFrameStage
         var input = InputState.Current;
         RunMouse(input);
         RunTouches(input);
+        PressHeldPointersOntoOffers(ui);
+        _pad.Run(ui, input);
 
         var focused = ui.Focused;
-        if (focused != null && focused.IsActiveAndEnabled) focused.TakeKeyboard(input);
+        if (focused != null && focused.IsActiveAndEnabled)
+        {
+            ui.KeyboardFrame = GameClock.FrameCount;
+            focused.TakeKeyboard(input);
+        }
         else RunShortcuts(ui, input);
     }
 
@@ -71,6 +79,18 @@ public sealed class EventSystem : IFrameStage
         if (ui == null) return null;
         ui.Layout();
         return UiRaycaster.Raycast(ui, screenPoint);
+    }
+
+    /// Whether this frame's keys went to a focused input field (so that Escape there leaves the field only).
+    public static bool KeyboardWentToField(Scene scene) => UiScene.Of(scene) is { } ui && ui.KeyboardFrame == GameClock.FrameCount;
+
+    /// For a surface that switches on under a finger (a touch pad shown while the user already holds the screen):
+    /// at the next event pass, each pointer held over it whose press reached nothing live (it went down on nothing,
+    /// or on an object switched off since) is pressed onto it, as if it had just come down there.
+    public static void TakeHeldPointers(SceneObject surface)
+    {
+        var ui = surface == null ? null : UiScene.Of(surface.Scene);
+        if (ui != null && !ui.HeldPressOffers.Contains(surface)) ui.HeldPressOffers.Add(surface);
     }
 
     // ---- pointers ----
@@ -109,6 +129,7 @@ public sealed class EventSystem : IFrameStage
         else if (down) Press(p, position);
         else if (up || (p.Pressed && !held)) Release(p, position, false);
         else if (p.Pressed) Move(p, position);
+        else if (held) PressedOnNothing(p, position); // held since before this scene's first event pass
         p.Last = position;
     }
 
@@ -181,6 +202,32 @@ public sealed class EventSystem : IFrameStage
         p.ClickTarget = UiDispatch.FindHandler(hit, UiEventKind.Click);
         p.DragTarget = UiDispatch.FindHandler(hit, UiEventKind.AnyDrag);
         UiDispatch.Execute(p.DownTarget, UiEventKind.Down, data);
+    }
+
+    private static void PressedOnNothing(Pointer p, Vector2 position)
+    {
+        p.Pressed = true;
+        p.Data.Position = p.Data.PressPosition = position;
+    }
+
+    private void PressHeldPointersOntoOffers(UiScene ui)
+    {
+        var offers = ui.HeldPressOffers;
+        if (offers.Count == 0) return;
+        PressOntoOffer(_mouse, offers);
+        for (int i = 0; i < _touches.Count; i++) PressOntoOffer(_touches[i], offers);
+        offers.Clear();
+    }
+
+    private void PressOntoOffer(Pointer p, List<SceneObject> offers)
+    {
+        if (!p.Pressed) return;
+        // A press still held by a live object stays there, unless that object is the one switching on again.
+        bool live = p.DownTarget != null && p.DownTarget.ActiveInHierarchy && UiDispatch.HasHandler(p.DownTarget, UiEventKind.Down);
+        if (live && !offers.Contains(p.DownTarget)) return;
+        var position = p.Data.Position;
+        var under = UiDispatch.FindHandler(UiRaycaster.Raycast(_ui, position), UiEventKind.Down);
+        if (under != null && offers.Contains(under)) Press(p, position);
     }
 
     private void Move(Pointer p, Vector2 position)

@@ -34,7 +34,7 @@ internal static class UiDispatch
         }
     }
 
-    private static bool HasHandler(SceneObject obj, UiEventKind kind)
+    public static bool HasHandler(SceneObject obj, UiEventKind kind)
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)

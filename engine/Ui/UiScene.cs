@@ -14,6 +14,17 @@ internal sealed class UiScene
 
     public InputField Focused { get; private set; }
 
+    /// The control the gamepad works (PadNavigation); shown only while ShowSelection.
+    public Selectable Selected { get; set; }
+
+    public bool ShowSelection { get; set; }
+
+    /// The frame count of the last frame whose keys went to a focused input field.
+    public long KeyboardFrame { get; set; } = -1;
+
+    /// Widgets that switched on this frame and take the pointers already held over them (EventSystem.TakeHeldPointers).
+    public readonly List<SceneObject> HeldPressOffers = new(4);
+
     /// Widgets of the root canvases, back to front: canvases by sort order, then hierarchy order.
     public IReadOnlyList<RectTransform> DrawOrder => _drawOrder;
 
@@ -55,6 +66,7 @@ internal sealed class UiScene
             Visit(canvas.SceneObject);
         }
         if (Focused != null && !Focused.IsActiveAndEnabled) Focus(null);
+        if (Selected != null && !Selected.IsActiveAndEnabled) Selected = null;
     }
 
     private void Visit(SceneObject obj)

@@ -268,7 +268,11 @@ public class ShootingAI : Behaviour
                 var healthBar = GameManager.ins?.FillImage;
                 if (healthBar != null) PlayerHealthToReduce = healthBar.FillAmount - 0.1f;
             }
-            if (DebugplayerHealthChecks >= PlayerHealthReduceChecks) PlayerScript.instance?.PlayerHealth(PlayerHealthToReduce);
+            if (DebugplayerHealthChecks >= PlayerHealthReduceChecks)
+            {
+                PlayerScript.instance?.PlayerHealth(PlayerHealthToReduce);
+                CombatFeedback.ins?.Hurt(Transform.Position);
+            }
         }
         else if (m > 2f * T)
         {

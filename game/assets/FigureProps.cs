@@ -15,6 +15,8 @@ public static class FigureProps
     private static readonly Color Gunmetal = Color.FromBytes(42, 44, 48);
     private static readonly Color Wood = Color.FromBytes(104, 70, 42);
     private static readonly Color Flash = Color.FromBytes(255, 214, 110);
+    private static readonly Color FlashCore = Color.FromBytes(255, 248, 220);
+    private static readonly Color FlashGlow = new(1f, 0.7f, 0.25f, 0.28f);
 
     /// An assault rifle in the hand, with a collider of its own (the game tags it "Gun" so that it stops
     /// shots); returns the rifle object.
@@ -66,16 +68,25 @@ public static class FigureProps
         return holster;
     }
 
-    /// The flash of a shot: a glowing star at the muzzle, shown by activating it.
+    /// The flash of a shot, shown by activating it: a white-hot core, four rays across the barrel (a star seen
+    /// from in front or behind), a tongue of flame along it and a soft glow around all of it.
     public static SceneObject MuzzleFlash(Transform gun, Vector3 position, float size)
     {
         var flash = Holder(gun, "MuzzleFlash", position);
-        var glow = new Material(Flash) { Emission = Flash, Unlit = true };
-        HumanoidBuilder.Part(flash.Transform, "Core", PrimitiveType.Sphere, Vector3.Zero, new(size * 0.6f, size * 0.6f, size), glow);
-        HumanoidBuilder.Part(flash.Transform, "Spike", PrimitiveType.Cube, new(0f, 0f, size * 0.3f), new(size * 0.2f, size * 0.2f, size * 1.4f), glow, new(0f, 0f, 45f));
+        var hot = new Material(FlashCore) { Emission = FlashCore, Unlit = true };
+        var ray = new Material(Flash) { Emission = Flash, Unlit = true };
+        var glow = new Material(FlashGlow) { Unlit = true, Transparent = true };
+        Lit(HumanoidBuilder.Part(flash.Transform, "Core", PrimitiveType.Sphere, Vector3.Zero, new(size * 0.3f, size * 0.3f, size * 0.3f), hot));
+        for (int i = 0; i < 4; i++)
+            Lit(HumanoidBuilder.Part(flash.Transform, $"Ray{i + 1}", PrimitiveType.Cube, Vector3.Zero, new(size * 0.06f, size * 1.7f, size * 0.03f), ray, new(0f, 0f, 45f * i + 22.5f)));
+        Lit(HumanoidBuilder.Part(flash.Transform, "Flame", PrimitiveType.Cube, new(0f, 0f, size * 0.45f), new(size * 0.16f, size * 0.16f, size * 1.1f), ray, new(0f, 0f, 45f)));
+        Lit(HumanoidBuilder.Part(flash.Transform, "Glow", PrimitiveType.Sphere, Vector3.Zero, new(size * 0.75f, size * 0.75f, size * 0.75f), glow));
         flash.SetActive(false);
         return flash;
     }
+
+    /// A flash gives light and takes no shadow.
+    private static void Lit(SceneObject part) => part.GetComponent<MeshRenderer>().CastShadows = false;
 
     private static SceneObject Holder(Transform parent, string name, Vector3 position, Vector3 euler = default)
     {

@@ -10,6 +10,9 @@ public static class GamePictures
     public const string HideoutPhoto = "hideout-photo";
     public const string CursorSight = "cursor-sight";
     public const string ScopeLens = "scope-lens";
+    public const string EdgeVignette = "edge-vignette";
+    public const string HurtArrow = "hurt-arrow";
+    public const string Finger = "finger";
 
     internal static void Register()
     {
@@ -17,5 +20,8 @@ public static class GamePictures
         PictureLibrary.Add(HideoutPhoto, PictureRecipes.HideoutPhoto);
         PictureLibrary.Add(CursorSight, PictureRecipes.CursorSight);
         PictureLibrary.Add(ScopeLens, PictureRecipes.ScopeLens);
+        PictureLibrary.Add(EdgeVignette, HudPictures.EdgeVignette);
+        PictureLibrary.Add(HurtArrow, HudPictures.HurtArrow);
+        PictureLibrary.Add(Finger, HudPictures.Finger);
     }
 }

@@ -16,6 +16,10 @@ public static class GameSounds
     public const string DoorSlide = "door-slide";
     public const string HelicopterFall = "helicopter-fall";
     public const string Bell = "bell";
+    public const string Hit = "hit";
+    public const string HeadShot = "head-shot";
+    public const string Hurt = "hurt";
+    public const string ButtonClick = "button-click";
 
     internal static void Register()
     {
@@ -29,5 +33,9 @@ public static class GameSounds
         SoundLibrary.Add(DoorSlide, 1.2f, false, SoundRecipes.DoorSlide);
         SoundLibrary.Add(HelicopterFall, 3.0f, false, SoundRecipes.HelicopterFall);
         SoundLibrary.Add(Bell, 2.4f, false, SoundRecipes.TowerBell);
+        SoundLibrary.Add(Hit, 0.12f, false, SoundRecipes.BodyHit);
+        SoundLibrary.Add(HeadShot, 0.35f, false, SoundRecipes.HeadShot);
+        SoundLibrary.Add(Hurt, 0.3f, false, SoundRecipes.Hurt);
+        SoundLibrary.Add(ButtonClick, 0.05f, false, SoundRecipes.ButtonClick);
     }
 }

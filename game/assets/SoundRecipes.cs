@@ -139,6 +139,46 @@ internal static class SoundRecipes
         return Finish(mix, 0.9f, 1.4f);
     }
 
+    /// A shot striking a body: a dull, short thwack with a little snap on top.
+    public static float[] BodyHit(int n)
+    {
+        var synth = new SoundSynth(53);
+        var mix = new float[n];
+        MixInto(mix, Shape(LowPass(synth.Noise(n), 900f), Hit(0f, 0.001f, 0.035f)), 1.0f);
+        MixInto(mix, Shape(Tone(n, t => 160f - 60f * MathF.Min(1f, t / 0.06f), Sine), Hit(0f, 0.001f, 0.05f)), 0.8f);
+        MixInto(mix, Click(synth, n, 0.002f, 2400f), 0.5f);
+        return Finish(mix, 0.7f);
+    }
+
+    /// A head shot: the thwack under a bright two-note ping that tells it apart.
+    public static float[] HeadShot(int n)
+    {
+        var mix = BodyHit(n);
+        MixInto(mix, Bell(n, 1568f, 0.0f, 0.12f), 0.35f);
+        MixInto(mix, Bell(n, 2093f, 0.06f, 0.18f), 0.35f);
+        return Finish(mix, 0.75f);
+    }
+
+    /// The agent hurt: a low thud under a short breath of noise.
+    public static float[] Hurt(int n)
+    {
+        var synth = new SoundSynth(61);
+        var mix = new float[n];
+        MixInto(mix, Shape(Tone(n, t => 95f - 35f * MathF.Min(1f, t / 0.2f), Sine), Hit(0f, 0.004f, 0.12f)), 1.0f);
+        MixInto(mix, Shape(BandPass(synth.Noise(n), 700f, 1.2f), Hump(0.01f, 0.22f)), 0.45f);
+        return Finish(mix, 0.7f, 1.2f);
+    }
+
+    /// A button pressed: a soft, short tick.
+    public static float[] ButtonClick(int n)
+    {
+        var synth = new SoundSynth(67);
+        var mix = new float[n];
+        MixInto(mix, Click(synth, n, 0f, 3000f), 1.0f);
+        MixInto(mix, Shape(Tone(n, _ => 1200f, Sine), Hit(0f, 0.001f, 0.015f)), 0.3f);
+        return Finish(mix, 0.5f);
+    }
+
     // ---- shared pieces ----
 
     /// A metallic click: band-passed noise struck at a moment.

@@ -115,8 +115,9 @@ public static class WeaponPoses
     {
         var body = new PoseBody(pose);
         float breath = Wave(phase);
-        body.Crouch(0.46f + 0.01f * breath, 0.18f, -0.42f);
-        body.Chest(20f + 2f * breath);
+        // Low enough that the whole head stays under a 1.2 m wall.
+        body.Crouch(0.5f + 0.01f * breath, 0.18f, -0.42f);
+        body.Chest(42f + 2f * breath);
         body.Head(-12f, 10f * Wave(phase, 1f, 0.3f));
         HoldRifle(ref body, new Vector3(0.14f, 0.86f, 0.28f), Aim(-62f, -18f));
     }
@@ -124,7 +125,8 @@ public static class WeaponPoses
     private static void CoverShoot(float phase, HumanoidPose pose)
     {
         var body = new PoseBody(pose);
-        body.Crouch(0.2f, 0.2f, -0.3f);
+        // Risen to fire: head and shoulders clear a 1.2 m wall.
+        body.Crouch(0.04f, 0.2f, -0.3f);
         float kick = Bump(phase, 0f, 0.5f);
         body.Chest(6f - 2f * kick);
         RifleAimed(ref body, 0.2f, kick);

@@ -25,11 +25,12 @@ internal static class AimSolver
     }
 
     /// The drag, in pixels, that closes part of the angle error with the given look sensitivities
-    /// (degrees per pixel and look step). Dragging up looks up; dragging right turns right.
+    /// (degrees per pixel of drag; a negative vertical one is an inverted look). Dragging up looks up; dragging right
+    /// turns right.
     public static Vector2 DragFor(Vector2 angleError, float xSensitivity, float ySensitivity)
     {
-        float x = xSensitivity > 1e-5f ? angleError.X * Gain / xSensitivity : 0f;
-        float y = ySensitivity > 1e-5f ? -angleError.Y * Gain / ySensitivity : 0f;
+        float x = MathF.Abs(xSensitivity) > 1e-5f ? angleError.X * Gain / xSensitivity : 0f;
+        float y = MathF.Abs(ySensitivity) > 1e-5f ? -angleError.Y * Gain / ySensitivity : 0f;
         return new Vector2(Math.Clamp(x, -MaxPixelsPerFrame, MaxPixelsPerFrame), Math.Clamp(y, -MaxPixelsPerFrame, MaxPixelsPerFrame));
     }
 

@@ -50,7 +50,10 @@ internal sealed class PadSteering
             hand.Hold(input, _pressPoint);
             return error;
         }
-        hand.DragBy(input, AimSolver.DragFor(error, look.XSenstivity, look.YSenstivity));
+        // The player's sensitivity and inversion apply to the bot's finger as to any other.
+        var settings = PlayerSettings.Current;
+        float vertical = settings.InvertLook ? -settings.LookSensitivity : settings.LookSensitivity;
+        hand.DragBy(input, AimSolver.DragFor(error, look.XSenstivity * settings.LookSensitivity, look.YSenstivity * vertical));
         return error;
     }
 }

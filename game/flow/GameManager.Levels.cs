@@ -10,6 +10,9 @@ public partial class GameManager
     private static readonly Color StripDone = new(0f, 1f, 0f, 1f);
     private static readonly Color StripAhead = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// The tile of the level about to be played, set apart from the completed ones.
+    private static readonly Color StripCurrent = new(1f, 0.78f, 0.2f, 1f);
+
     /// A level index chosen from outside the game (the command line's --level): the next level choice plays
     /// it in place of the stored or drawn one, then forgets it.
     public static int? ChosenLevel;
@@ -69,6 +72,6 @@ public partial class GameManager
         int position = Stored(SaveKeys.ResetLevelProgression);
         HighlightImage[position].SetActive(true);
         for (int i = 0; i < LevelImageColor.Length; i++)
-            LevelImageColor[i].Color = i <= position ? StripDone : StripAhead;
+            LevelImageColor[i].Color = i < position ? StripDone : i == position ? StripCurrent : StripAhead;
     }
 }

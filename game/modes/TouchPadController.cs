@@ -1,8 +1,12 @@
+using System.Numerics;
 using Sixshot.Engine.Core;
+using Sixshot.Game.Flow;
 
 namespace Sixshot.Game.Modes;
 
-/// Copies the touch pad's per-frame displacement into the look input.
+/// Hands the touch pad's displacement to the look. The pixels of every frame are added up until the next look
+/// step takes them, so that a drag turns the view by the same angle whatever the frame rate. The player's
+/// sensitivity and vertical inversion (PlayerSettings) apply here.
 public class TouchPadController : Behaviour
 {
     public FirstPersonController FirstPersonControllerScript;
@@ -11,6 +15,9 @@ public class TouchPadController : Behaviour
     protected override void FrameTick()
     {
         if (FirstPersonControllerScript?.TouchpadLook == null || TouchPadScript == null) return;
-        FirstPersonControllerScript.TouchpadLook.LookAxis = TouchPadScript.TouchDistance;
+        var settings = PlayerSettings.Current;
+        var distance = TouchPadScript.TouchDistance * settings.LookSensitivity;
+        if (settings.InvertLook) distance.Y = -distance.Y;
+        FirstPersonControllerScript.TouchpadLook.LookAxis += distance;
     }
 }

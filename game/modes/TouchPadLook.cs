@@ -23,18 +23,20 @@ public class TouchPadLook
     public float MyangleX;
     public Vector2 LookAxis;
 
-    /// Seeds the targets from the transforms' current local rotations.
+    /// Seeds the targets from the transforms' current local rotations; input not yet applied is dropped.
     public void Init(Transform character, Transform camera)
     {
         m_CharacterTargetRot = character.LocalRotation;
         m_CameraTargetRot = camera.LocalRotation;
+        LookAxis = Vector2.Zero;
     }
 
-    /// One look step.
+    /// One look step: applies the input gathered since the last step, once.
     public void LookRotation(Transform character, Transform camera)
     {
         float yaw = LookAxis.X * XSensitivity;
         float pitch = LookAxis.Y * YSensitivity;
+        LookAxis = Vector2.Zero;
 
         m_CharacterTargetRot *= Euler.ToRotation(0f, yaw, 0f);
         m_CameraTargetRot *= Euler.ToRotation(-pitch, 0f, 0f);

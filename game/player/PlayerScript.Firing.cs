@@ -142,9 +142,14 @@ public partial class PlayerScript
         float damage = head ? HeadHitDamage : BodyHitDamage;
         if (gunman != null) gunman.MyHealth -= damage;
         else charger.MyHealth -= damage;
-        if (!head) return;
+        if (!head)
+        {
+            CombatFeedback.ins?.BodyHit();
+            return;
+        }
         if (gunman != null) gunman.OnHeadShot();
         else charger.OnHeadShot();
+        CombatFeedback.ins?.HeadShot();
     }
 
     /// One call of the shot cycle: a cycle begins (sound, flash, damage armed), and once the timer passes

@@ -29,6 +29,10 @@ public class HudDrawingTests
         var hud = TestHud.Build();
         var code = hud.Code;
         code.Focus();
+        // A gamepad's first d-pad press shows the selection on the first usable control: the scope button.
+        InputState.Current.GamepadConnected = true;
+        InputState.Current.SetPadButton(PadButton.DpadDown, true);
+        game.Frames(1);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -101,6 +105,15 @@ public class HudDrawingTests
         Assert.True(low.R > 200 && low.B < 90, $"picture bottom: {low.R},{low.G},{low.B}");
         Assert.True(high.B > 200 && high.R < 90, $"picture top: {high.R},{high.G},{high.B}");
         Assert.True(Math.Abs(hole.R - Backdrop.R) < 20 && Math.Abs(hole.B - Backdrop.B) < 20, $"picture hole: {hole.R},{hole.G},{hole.B}");
+
+        // The gamepad's selection frames the scope button just outside its edge (not inside, not far off).
+        var scope = hud.Scope.GetComponent<RectTransform>();
+        float unit = scope.Rect.Width / scope.LocalRect.Width;
+        var side = PointIn(scope, 1f, 0.5f);
+        var ring = Sample(shot, height, side + new Vector2(14f * unit, 0f));
+        var beyond = Sample(shot, height, side + new Vector2(30f * unit, 0f));
+        Assert.True(ring.R > 230 && ring.G > 230 && ring.B > 230, $"selection frame: {ring.R},{ring.G},{ring.B}");
+        Assert.False(beyond.R > 230 && beyond.G > 230 && beyond.B > 230, "the frame stays close to the control");
 
         // The level label has light text pixels on it, and its shadow dark ones below and to the right.
         int light = CountPixels(shot, height, hud.LevelLabel.RectTransform, c => c.R > 220 && c.G > 220 && c.B > 220);

@@ -81,7 +81,8 @@ internal static class Rigs
             // Tracers fly along the point's -x: keep it on the camera's axis whatever the gun's turn.
             var point = Child(gun.Transform, "ShootingPoint", new Vector3(0f, 0.045f, 0.15f));
             point.Transform.LocalRotation = Euler.ToRotation(0f, 90f - inward, 0f);
-            FigureProps.MuzzleFlash(gun.Transform, new Vector3(0f, 0.045f, 0.17f), 0.09f);
+            // Small: in the first-person view it is half a metre from the eye.
+            FigureProps.MuzzleFlash(gun.Transform, new Vector3(0f, 0.045f, 0.17f), 0.06f);
         }
         var right = Child(gun.Transform, "RightHand", new Vector3(0.012f, -0.02f, -0.02f));
         Part.Part(right.Transform, "Palm", PrimitiveType.Cube, Vector3.Zero, new(0.045f, 0.075f, 0.07f), new Material(Glove), new(-14f, 0f, 0f));

@@ -106,7 +106,8 @@ internal sealed class TemplateWriter
     private static string Colour(Color c)
     {
         static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-        return $"\"#{Byte(c.R):x2}{Byte(c.G):x2}{Byte(c.B):x2}\"";
+        string alpha = Byte(c.A) == 255 ? "" : $"{Byte(c.A):x2}";
+        return $"\"#{Byte(c.R):x2}{Byte(c.G):x2}{Byte(c.B):x2}{alpha}\"";
     }
 
     private static Vector3 Tidy(Vector3 euler) => new(Tidy(euler.X), Tidy(euler.Y), Tidy(euler.Z));

@@ -90,6 +90,22 @@ public class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(true, true)]    // a game sound holds while paused
+    [InlineData(false, false)]  // a menu sound plays on through the pause
+    public void APauseHoldsTheSoundsThatFollowGameTime(bool followsGameTime, bool stillPlaying)
+    {
+        var source = MakeSource(HalfSecond);
+        source.FollowsGameTime = followsGameTime;
+        GameClock.Paused = true;
+        source.Play();
+        _game.Seconds(1f);
+        Assert.Equal(stillPlaying, source.IsPlaying);
+        GameClock.Paused = false;
+        _game.Seconds(0.6f);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void ALoopPlaysUntilStoppedAndOneShotsCountAsPlaying()
     {

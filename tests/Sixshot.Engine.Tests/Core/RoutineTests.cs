@@ -56,6 +56,37 @@ public class RoutineTests
         Assert.Equal(new[] { "start", "after wait", "after frame" }, r.Steps);
     }
 
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+        protected internal override void PhysicsTick() => Steps++;
+    }
+
+    /// A pause stops game time (waits, physics steps) while frames go on, and leaves the time scale of a slow
+    /// motion as it was, so that it goes on where it stood.
+    [Fact]
+    public void APauseStopsGameTimeAndKeepsTheTimeScale()
+    {
+        using var game = new HeadlessGame();
+        GameClock.TimeScale = 0.4f;
+        var r = MakeRunner();
+        var physics = r.SceneObject.AddComponent<StepCounter>();
+        r.StartRoutine(r.Counting());
+        game.Seconds(1f);
+        double time = GameClock.Time;
+        int steps = physics.Steps;
+
+        GameClock.Paused = true;
+        game.Seconds(5f);
+        Assert.Equal((time, steps, 0.4f), (GameClock.Time, physics.Steps, GameClock.TimeScale));
+        Assert.Equal(new[] { "start" }, r.Steps);
+
+        GameClock.Paused = false;
+        Assert.True(game.RunUntil(() => r.Steps.Count == 2, 2f)); // the rest of the wait, at 0.4
+        Assert.InRange(GameClock.Time, 1.0, 1.01);
+        Assert.True(physics.Steps > steps);
+    }
+
     [Fact]
     public void DeactivationStopsRoutinesButDisablingDoesNot()
     {

@@ -102,6 +102,32 @@ public class EventSystemTests
         }
     }
 
+    /// A surface switched on under a held pointer takes it as a press when it offers to (TakeHeldPointers) and the
+    /// pointer's own press reached nothing live; a press held by a live widget, or a surface that does not offer,
+    /// is left alone.
+    [Theory]
+    [InlineData("on nothing", 1000, 1800, true, "E:down E:up E:click")]
+    [InlineData("on a widget since switched off", 650, 250, true, "B:down E:down E:up E:click")]
+    [InlineData("on a live widget", 150, 250, true, "A:down A:begin A:drag A:up A:end")]
+    [InlineData("without an offer", 1000, 1800, false, "")]
+    public void ASurfaceSwitchedOnUnderAHeldPointerTakesItsPress(string pressed, float x, float y, bool offers, string expected)
+    {
+        var (rig, log) = Build();
+        using (rig)
+        {
+            var e = SceneObject.Find("Canvas/E");
+            e.SetActive(false);
+            rig.Mouse(x, y, true);
+            if (pressed.Contains("switched off")) SceneObject.Find("Canvas/B").SetActive(false);
+            rig.Mouse(150, 750, true);   // held, now over E's place
+            e.SetActive(true);
+            if (offers) EventSystem.TakeHeldPointers(e);
+            rig.Mouse(150, 750, true);
+            rig.Mouse(150, 750, false);
+            Assert.True(expected == string.Join(" ", log), $"pressed {pressed}: got '{string.Join(" ", log)}'");
+        }
+    }
+
     [Fact]
     public void EventsCarryPositionDeltaAndPressPosition()
     {

@@ -1,3 +1,4 @@
+using Sixshot.Engine.Maths;
 using Sixshot.Engine.Storage;
 using Sixshot.Game.Flow;
 
@@ -40,10 +41,16 @@ public class LevelChoiceTests
 
         Assert.Equal(label, manager.CurrentLevelTxt.Content);
         Assert.Equal(strip, string.Join(" ", Array.ConvertAll(manager.LevelsText, t => t.Content)));
+        // Completed levels green, levels ahead grey, and the one about to be played set apart from both.
+        var done = new Color(0f, 1f, 0f, 1f);
+        var ahead = new Color(0.5f, 0.5f, 0.5f, 1f);
         for (int i = 0; i < 5; i++)
         {
             Assert.Equal(i == highlight, manager.HighlightImage[i].ActiveSelf);
-            Assert.Equal(i <= highlight ? 1f : 0.5f, manager.LevelImageColor[i].Color.G);
+            var tile = manager.LevelImageColor[i].Color;
+            if (i < highlight) Assert.Equal(done, tile);
+            else if (i > highlight) Assert.Equal(ahead, tile);
+            else Assert.True(tile != done && tile != ahead, $"the current tile looks like a {(tile == done ? "done" : "later")} one");
         }
     }
 

@@ -18,10 +18,10 @@ public class LookControlTests
 
     [Theory]
     [InlineData(10f, 0f, 2f, 1, 20f, 0f)]
-    [InlineData(10f, 0f, 2f, 3, 60f, 0f)]   // the same displacement again at each step until the next frame tick
+    [InlineData(10f, 0f, 2f, 3, 20f, 0f)]   // the drag is applied once, however many steps come before the next frame
     [InlineData(-4f, 0f, 3f, 1, -12f, 0f)]
     [InlineData(0f, 5f, 2f, 1, 0f, -10f)]   // finger up the screen: the camera pitches up (negative x)
-    [InlineData(0f, -5f, 2f, 2, 0f, 20f)]
+    [InlineData(0f, -5f, 2f, 2, 0f, 10f)]
     public void LookStepTurnsByDisplacementTimesSensitivity(float dx, float dy, float sensitivity, int steps, float yaw, float pitch)
     {
         using var rig = new LookRig(look => look.XSensitivity = look.YSensitivity = sensitivity);
@@ -32,17 +32,40 @@ public class LookControlTests
 
         Assert.Equal(yaw, rig.Yaw, 3);
         Assert.Equal(pitch, rig.Pitch, 3);
+        Assert.Equal(Vector2.Zero, rig.Look.TouchpadLook.LookAxis);
+    }
+
+    /// The same drag (four moves of 20 pixels) turns the view by the same angle whether the frames come at 30, 60
+    /// or 144 a second: the pixels of frames without a physics step wait for the next one, and frames with two
+    /// steps do not apply them twice.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void TheSameDragTurnsTheSameAtAnyFrameRate(int framesPerSecond)
+    {
+        using var rig = new LookRig(look => look.XSensitivity = 0.16f, stepsLook: true);
+        float dt = 1f / framesPerSecond;
+        rig.Touch(Start, dt: dt);
+        for (int i = 1; i <= 4; i++) rig.Touch(Start + new Vector2(20 * i, 0), dt: dt);
+        for (int i = 0; i < 6; i++) rig.Touch(Start + new Vector2(80, 0), dt: dt);
+
+        Assert.Equal(80 * 0.16f, rig.Yaw, 3);
     }
 
     [Fact]
     public void PitchStopsAtTheLimitWithoutWindUp()
     {
         using var rig = new LookRig();
-        DragOnce(rig, new Vector2(0, 10)); // -20 degrees per step
-        for (int i = 0; i < 10; i++) rig.Look.RotateView();
+        rig.Touch(Start);
+        for (int i = 1; i <= 10; i++)
+        {
+            rig.Touch(Start + new Vector2(0, 10 * i)); // -20 degrees per frame
+            rig.Look.RotateView();
+        }
         Assert.Equal(-90f, rig.Pitch, 2);
 
-        rig.Touch(Start); // finger back down the screen by 10 pixels
+        rig.Touch(Start + new Vector2(0, 90)); // finger back down the screen by 10 pixels
         rig.Look.RotateView();
         Assert.Equal(-70f, rig.Pitch, 2);
     }
@@ -77,6 +100,7 @@ public class LookControlTests
         DragOnce(rig, new Vector2(10, 0));
         rig.Look.RotateView();
         rig.Touch(Start + new Vector2(10, 0)); // finger still: no displacement
+        rig.Touch(Start + new Vector2(30, 0)); // a drag not yet applied is dropped by the re-seed
 
         rig.Character.LocalRotation = Euler.ToRotation(0, 135, 0);
         rig.Camera.LocalRotation = Euler.ToRotation(30, 0, 0);

@@ -23,8 +23,9 @@ internal sealed class LookRig : IDisposable
     public readonly TouchPad Pad;
     public readonly PlayerScript Agent;
 
-    /// Builds the rig inactive so the look settings count as scene data, then starts it.
-    public LookRig(Action<TouchPadLook> settings = null)
+    /// Builds the rig inactive so the look settings count as scene data, then starts it. With stepsLook the
+    /// look steps at every physics tick, as the agent's does while it waits at a stop station.
+    public LookRig(Action<TouchPadLook> settings = null, bool stepsLook = false)
     {
         InputState.Reset();
         Agent = new SceneObject("Agent", null).AddComponent<PlayerScript>();
@@ -40,6 +41,7 @@ internal sealed class LookRig : IDisposable
         camera.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         Look = character.AddComponent<FirstPersonController>();
         Look.FpsCamera = camera.Transform;
+        if (stepsLook) character.AddComponent<LookStepper>();
         settings?.Invoke(Look.TouchpadLook);
 
         var canvas = new SceneObject("Canvas");
@@ -62,12 +64,12 @@ internal sealed class LookRig : IDisposable
         Game.Frames(1);
     }
 
-    /// One frame with a finger at the point, down or lifted.
-    public void Touch(Vector2 at, bool down = true, int finger = 0)
+    /// One frame (of dt seconds) with a finger at the point, down or lifted.
+    public void Touch(Vector2 at, bool down = true, int finger = 0, float dt = HeadlessGame.FrameTime)
     {
         InputState.Current.BeginFrame();
         InputState.Current.SetTouch(finger, at, down);
-        Game.Frames(1);
+        Game.Loop.Frame(dt);
     }
 
     /// One frame with the mouse at the point, its button held or not.
@@ -85,6 +87,12 @@ internal sealed class LookRig : IDisposable
     public float Pitch => PitchOf(Camera.LocalRotation);
 
     public static float PitchOf(Quaternion q) => Euler.Wrap180(2f * MathF.Atan2(q.X, q.W) * Euler.Rad2Deg);
+
+    /// Calls the look step from the physics tick, like the agent at a stop.
+    private sealed class LookStepper : Behaviour
+    {
+        protected override void PhysicsTick() => GetComponent<FirstPersonController>().RotateView();
+    }
 
     public void Dispose()
     {

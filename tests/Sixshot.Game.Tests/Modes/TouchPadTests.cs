@@ -20,6 +20,8 @@ public class TouchPadTests
         Assert.False(rig.Agent.shootnow);
         Assert.False(rig.Pad.Hold);
         Assert.Equal(Vector2.Zero, rig.Pad.TouchDistance);
+        Assert.Equal(new Vector2(6, 0), rig.Look.TouchpadLook.LookAxis); // waits for the next look step
+        rig.Look.RotateView();
         Assert.Equal(Vector2.Zero, rig.Look.TouchpadLook.LookAxis);
     }
 
@@ -34,16 +36,62 @@ public class TouchPadTests
         Assert.Equal(Vector2.Zero, rig.Pad.TouchDistance);
     }
 
+    /// The mouse stands in for a finger: hovering is no finger on the glass, so it neither holds the pad nor turns.
     [Fact]
-    public void MovingTheMouseHoldsWithoutFiringAndMeasuresFromTheMouse()
+    public void HoveringTheMouseNeitherHoldsNorTurns()
+    {
+        using var rig = new LookRig(stepsLook: true);
+        for (int i = 0; i < 10; i++) rig.Mouse(new Vector2(100 + 25 * i, 300 + 10 * i));
+        Assert.False(rig.Pad.Hold);
+        Assert.Equal(Vector2.Zero, rig.Pad.TouchDistance);
+        Assert.Equal(0f, rig.Yaw, 3);
+        Assert.Equal(0f, rig.Pitch, 3);
+    }
+
+    /// A drag begun above the pad turns the view without firing (pointer movement starts a hold), and lifting
+    /// the finger ends that hold although the pad saw no press: hovering afterwards turns nothing.
+    [Fact]
+    public void ADragBegunAboveThePadTurnsWithoutFiringUntilLifted()
     {
         using var rig = new LookRig();
-        rig.Mouse(new Vector2(100, 1500));
-        rig.Mouse(new Vector2(110, 1500)); // the first movement seeds the reference
+        var above = new Vector2(100, LookRig.PadHeight + 300);
+        rig.Mouse(above, held: true);
+        rig.Mouse(above + new Vector2(10, 0), held: true); // the first movement seeds the reference
         Assert.True(rig.Pad.Hold);
-        Assert.Equal(Vector2.Zero, rig.Pad.TouchDistance);
-        rig.Mouse(new Vector2(125, 1495));
+        rig.Mouse(above + new Vector2(25, -5), held: true);
         Assert.Equal(new Vector2(15, -5), rig.Pad.TouchDistance);
+        Assert.False(rig.Agent.shootnow);
+
+        rig.Mouse(above + new Vector2(25, -5), held: false);
+        Assert.False(rig.Pad.Hold);
+        rig.Mouse(above + new Vector2(80, 40));
+        Assert.Equal(Vector2.Zero, rig.Pad.TouchDistance);
+    }
+
+    /// The pad switches on under a finger already held (from the walk into a stop): that counts as a press on
+    /// it, so the agent fires without the player lifting and pressing again; lifting stops it.
+    [Theory]
+    [InlineData(false)]  // held since before the pad showed, pressed on nothing
+    [InlineData(true)]   // held since an earlier stop, where it pressed the pad before the walk switched it off
+    public void APadSwitchedOnUnderAHeldPointerTakesItAsAPress(bool pressedThePadBefore)
+    {
+        using var rig = new LookRig();
+        var at = new Vector2(500, 300);
+        if (pressedThePadBefore) rig.Mouse(at, held: true);
+        rig.Pad.SceneObject.SetActive(false);
+        rig.Agent.shootnow = false; // the walk clears the fire switch
+        rig.Mouse(at, held: true);
+        rig.Mouse(at + new Vector2(30, 0), held: true);
+        Assert.False(rig.Agent.shootnow);
+
+        rig.Pad.SceneObject.SetActive(true);
+        rig.Mouse(at + new Vector2(30, 0), held: true);
+        Assert.True(rig.Agent.shootnow);
+        rig.Mouse(at + new Vector2(42, 0), held: true); // the first movement re-seeds the reference
+        rig.Mouse(at + new Vector2(50, 0), held: true);
+        Assert.Equal(new Vector2(8, 0), rig.Pad.TouchDistance);
+
+        rig.Mouse(at + new Vector2(50, 0), held: false);
         Assert.False(rig.Agent.shootnow);
     }
 

@@ -195,6 +195,32 @@ public class GameSceneTests
         }
     }
 
+    /// A gunman in cover shows his head and shoulders above the wall when he rises to fire (enough to be hit),
+    /// and hides his whole head when he ducks.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void GunmenInCoverShowHeadAndShouldersToFireAndHideWholeToDuck(int level)
+    {
+        using var run = new GameSceneRun(level);
+        foreach (var gunman in new LevelSurvey(run.Scene).Gunmen.Where(g => !g.ShouldOnlyStrafe))
+        {
+            float wallTop = gunman.CoverScript.GetComponentsInChildren<Collider>().Max(c => c.Bounds.Max.Y);
+            float ground = gunman.MoveToPoint.Transform.Position.Y;
+            (float head, float shoulder) Rise(bool firing)
+            {
+                gunman.AnimatorComponent.SetBool(gunman.ShootParametre, firing);
+                run.Frames(30);
+                float feet = gunman.Transform.Position.Y;
+                var shoulders = gunman.GetComponentsInChildren<Collider>().Where(c => c.SceneObject.Name.StartsWith("upper_arm"));
+                return (LevelSurvey.Head(gunman).Bounds.Max.Y - feet + ground, shoulders.Max(c => c.Bounds.Max.Y) - feet + ground);
+            }
+            var firing = Rise(true);
+            Assert.True(firing.shoulder > wallTop + 0.2f, $"{gunman.Name}: firing, his shoulders are {firing.shoulder - wallTop:F2} m above the wall");
+            var hiding = Rise(false);
+            Assert.True(hiding.head < wallTop - 0.03f, $"{gunman.Name}: hiding, his head is {hiding.head - wallTop:F2} m above the wall");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void PressingStartWalksTheAgentToTheFirstStopStation(int level)
