@@ -36,7 +36,9 @@ public class GunLevelTests
         Assert.False(gun.OrigCam.Enabled);
         Assert.Same(heli.HeliSlider, gun.HeliHealth);
         Assert.True(run.RunUntil(() => run.Manager.TouchPad.ActiveInHierarchy, 2f), "the agent reaches the gun's stop");
+        run.Frames(1);
         Assert.False(run.Manager.PistolBullets.ActiveInHierarchy); // the pistol is put away for the gun
+        Assert.False(CombatFeedback.ins.GunmenLeftPanel.ActiveInHierarchy); // no gunmen to count: the helicopter has its bar
 
         // FIRE is held with one finger while the other drags the pad: the gun fires, the pad turns the gun.
         var fire = gun.Transform.Find("FireButton").SceneObject.GetComponent<RectTransform>().Rect.Center;
