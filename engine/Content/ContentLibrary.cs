@@ -232,7 +232,7 @@ public sealed class ContentLibrary
         else if (ContentPaths.IsTemplatePath(file))
         {
             var template = session.Prototype(RequestNode(file), structural: true);
-            if (template != null && session.Errors.Count == before) SceneDataRules.Check(session, new[] { template });
+            if (template != null && session.Errors.Count == before) SceneDataRules.Check(session, new[] { template }, templateOnItsOwn: true);
         }
         else if (ContentAssets.Folders.Where(f => file.StartsWith(f.Key + "/", StringComparison.Ordinal)).Select(f => f.Value).FirstOrDefault() is { } assetType)
             ContentAssets.TryResolve(RequestNode(file), assetType, new BindContext(session, session.Errors, null, null), out _);

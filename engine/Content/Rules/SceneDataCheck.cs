@@ -14,12 +14,18 @@ public sealed class SceneDataCheck
     private readonly ContentErrors _errors;
     private readonly string _type;
 
-    internal SceneDataCheck(Component component, ComponentSource source, ContentErrors errors)
+    internal SceneDataCheck(Component component, ComponentSource source, ContentErrors errors, bool templateOnItsOwn = false)
     {
         _source = source;
         _errors = errors;
         _type = TypeNames.Of(component.GetType());
+        TemplateOnItsOwn = templateOnItsOwn;
     }
+
+    /// True when a template file is checked by itself (`--check-content`), not as a copy in a scene or as a
+    /// template that a field links: the links its copies are meant to make (a path, a point in the level) are
+    /// not there yet, so rules about them wait for the copy.
+    public bool TemplateOnItsOwn { get; }
 
     /// Reports a broken rule of a field; the message follows the field's name ("must be ...").
     public void Fail(string field, string message) => _errors.Add(_source.At(field), $"{_type}.{field} {message}");
