@@ -8,5 +8,12 @@ public static class GameLayers
     /// Every figure (the agent, enemies, friends): the sliding doors count what stands in them on this layer.
     public const int Characters = 8;
 
-    internal static void Register() => Layers.Name(Characters, "Characters");
+    /// Open water (the harbour's sea).
+    public const int Water = 4;
+
+    internal static void Register()
+    {
+        Layers.Name(Characters, "Characters");
+        Layers.Name(Water, "Water");
+    }
 }
