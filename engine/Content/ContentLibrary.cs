@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Storage;
 
@@ -7,7 +9,7 @@ namespace Sixshot.Engine.Content;
 /// scenes with the SceneManager, builds scenes and templates, loads assets and checks everything.
 public sealed class ContentLibrary
 {
-    private sealed record ParsedFile(string Text, ContentNode Root, IReadOnlyList<ContentError> Errors);
+    private sealed record ParsedFile(string Text, ContentNode? Root, IReadOnlyList<ContentError> Errors);
 
     private readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
 
@@ -16,7 +18,7 @@ public sealed class ContentLibrary
     /// The content folder, as a full path.
     public string Root { get; }
 
-    private BuildOrder _order;
+    private BuildOrder? _order;
 
     /// The scenes in build-index order and the start-up scene: read on first use (its problems are reported
     /// by RegisterScenes and CheckAll), and again by RegisterScenes.
@@ -27,7 +29,7 @@ public sealed class ContentLibrary
     }
 
     /// Raised with the scene's name when a registered scene is loaded with content errors (and so is empty).
-    public event Action<string> SceneFailed;
+    public event Action<string>? SceneFailed;
 
     /// Registers every scene with the SceneManager in build order (call once, before other registrations,
     /// so build indices match). A scene with errors logs them and loads as an empty scene.
@@ -114,7 +116,7 @@ public sealed class ContentLibrary
     }
 
     /// The content folder next to the executable, else the nearest content/ above the working directory.
-    public static string LocateRoot(string start = null)
+    public static string? LocateRoot(string? start = null)
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (start == null && Directory.Exists(beside)) return beside;
@@ -139,14 +141,14 @@ public sealed class ContentLibrary
         var dir = Path.Combine(Root, "scenes");
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         return Directory.EnumerateFiles(dir, "*.yaml")
-            .Select(Path.GetFileNameWithoutExtension)
+            .Select(f => Path.GetFileNameWithoutExtension(f))
             .Where(n => n != "build")
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
     }
 
     /// A file's parsed root (cached until the file changes) and its problems; `missing` says why there is none.
-    internal ContentNode ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string missing, out string text)
+    internal ContentNode? ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string? missing, out string? text)
     {
         errors = Array.Empty<ContentError>();
         text = null;
@@ -159,7 +161,7 @@ public sealed class ContentLibrary
             return null;
         }
         var found = new ContentErrors();
-        ContentNode root = null;
+        ContentNode? root = null;
         if (kind != FileKind.Regular) found.Add(relative, 1, 1, $"'{relative}' is not a regular file but {RegularFiles.Describe(kind)}; content files are plain files");
         else
         {
@@ -239,10 +241,10 @@ public sealed class ContentLibrary
 
     // ---- helpers ----
 
-    private ContentResult<T> Guarded<T>(string file, Func<LoadSession, T> load) where T : class
+    private ContentResult<T> Guarded<T>(string file, Func<LoadSession, T?> load) where T : class
     {
         var session = new LoadSession(this);
-        T value = null;
+        T? value = null;
         try
         {
             value = load(session);
@@ -267,7 +269,7 @@ public sealed class ContentLibrary
     }
 
     /// A node standing for a path given in code, so its problems are located at the path itself.
-    private static ContentScalar RequestNode(string path) => new(path ?? "", 1, 1, path ?? "", true);
+    private static ContentScalar RequestNode(string? path) => new(path ?? "", 1, 1, path ?? "", true);
 
     private static IReadOnlyList<ContentError> Sorted(IEnumerable<ContentError> errors) =>
         errors.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ThenBy(e => e.Column).ToList();

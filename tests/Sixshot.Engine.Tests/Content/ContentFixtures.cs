@@ -138,10 +138,14 @@ public static class ContentFixtures
 {
     private static bool _registered;
 
+    /// A layer the fixtures name, as a game names its own.
+    public const int FigureLayer = 20;
+
     public static void Register()
     {
         if (_registered) return;
         _registered = true;
+        Layers.Name(FigureLayer, "Figures");
         foreach (var type in new[] { typeof(Gadget), typeof(Receiver), typeof(Marker), typeof(Fragile), typeof(Magazine), typeof(Route) }) ContentTypes.Register(type);
         ContentAssets.Register(request =>
         {
