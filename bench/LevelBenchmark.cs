@@ -3,6 +3,7 @@ using Sixshot.Desktop;
 using Sixshot.Engine.Content;
 using Sixshot.Engine.Core;
 using Sixshot.Game.Flow;
+using Sixshot.Game.Modes;
 using Sixshot.Game.Props;
 
 namespace Sixshot.Bench;
@@ -13,7 +14,7 @@ namespace Sixshot.Bench;
 /// frame once the level runs (from its third second to the frame before its outcome) and the physics share of the frame (from the
 /// frame's start to the end of its last world step: the behaviours' physics ticks and the world steps).
 /// Where a wall is blown up, the frames in which its bricks fly (a wall that has exploded and is not yet
-/// cleared away) are also reported alone. `-- level 5 6` plays only those indices (the first of them cold).
+/// cleared away) are also reported alone, and in a gun level the frames in which the helicopter is in the air. `-- level 5 6` plays only those indices (the first of them cold).
 /// Run it alone for a true cold figure.
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -35,7 +36,9 @@ public sealed class LevelBenchmark : IBenchmark
         {
             Console.WriteLine(Row($"{run.Index} {run.Label}", run, run.Outcome));
             if (run.Flying.Frames > 0)
-                Console.WriteLine($"  {"",-24} while bricks fly: {run.Flying.Frames} frames, {run.Flying.Frames / (run.Flying.Ms / 1000.0):F0} frames/s, {run.Flying.Bytes / (double)run.Flying.Frames:F1} bytes per frame");
+                Console.WriteLine(Part("while bricks fly", run.Flying));
+            if (run.Airborne.Frames > 0)
+                Console.WriteLine(Part("while the helicopter is in the air", run.Airborne));
         }
         Console.WriteLine(Row("cold: the first level", runs[0], ""));
         if (runs.Count > 1) Console.WriteLine(Row($"warm: the other {runs.Count - 1}", Combine(runs.Skip(1)), ""));
@@ -52,6 +55,7 @@ public sealed class LevelBenchmark : IBenchmark
     private sealed record LevelRun(int Index, string Label, string Outcome, double[] FrameMs, double PhysicsMs, long SteadyBytes, int SteadyFrames)
     {
         public (int Frames, double Ms, long Bytes) Flying { get; init; }
+        public (int Frames, double Ms, long Bytes) Airborne { get; init; }
         public double RunningWorst { get; init; } = FrameMs.Skip(LoadFrames).DefaultIfEmpty(0).Max();
     }
 
@@ -66,11 +70,17 @@ public sealed class LevelBenchmark : IBenchmark
         var frames = new List<double>(4096);
         long steadyBytes = 0;
         DestroyWall[] walls = null;
-        (int Frames, double Ms, long Bytes) flying = default;
+        HelicopterController[] helicopters = null;
+        (int Frames, double Ms, long Bytes) flying = default, airborne = default;
         while (!session.Finished && frames.Count < MaxFrames)
         {
-            if (frames.Count == LoadFrames) walls = SceneManager.ActiveScene?.FindComponents<DestroyWall>();
+            if (frames.Count == LoadFrames)
+            {
+                walls = SceneManager.ActiveScene?.FindComponents<DestroyWall>();
+                helicopters = SceneManager.ActiveScene?.FindComponents<HelicopterController>();
+            }
             bool bricksFly = AnyFlying(walls);
+            bool inTheAir = helicopters != null && Array.Exists(helicopters, h => h.SceneObject.ActiveInHierarchy);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             session.Loop.Frame(FrameTime);
@@ -80,14 +90,19 @@ public sealed class LevelBenchmark : IBenchmark
             // The frame with the outcome (the end screen, the payout) is not part of the running level.
             if (frames.Count > SteadyFrom && !session.Finished) steadyBytes += bytes;
             if (bricksFly) flying = (flying.Frames + 1, flying.Ms + ms, flying.Bytes + bytes);
+            if (inTheAir) airborne = (airborne.Frames + 1, airborne.Ms + ms, airborne.Bytes + bytes);
         }
         var run = new LevelRun(level.Index, level.Label, session.Outcomes.LastOutcome ?? "none", frames.ToArray(), physics.TotalMs, steadyBytes, Math.Max(0, frames.Count - SteadyFrom - 1))
         {
             Flying = flying,
+            Airborne = airborne,
         };
         SceneManager.Reset();
         return run;
     }
+
+    private static string Part(string what, (int Frames, double Ms, long Bytes) part) =>
+        $"  {"",-24} {what}: {part.Frames} frames, {part.Frames / (part.Ms / 1000.0):F0} frames/s, {part.Bytes / (double)part.Frames:F1} bytes per frame";
 
     private static bool AnyFlying(DestroyWall[] walls)
     {

@@ -7,6 +7,7 @@ using Sixshot.Engine;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 using MassInertiaUpdateMode = Jitter2.Dynamics.MassInertiaUpdateMode;
 using MotionType = Jitter2.Dynamics.MotionType;
 
@@ -223,7 +224,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         ground.AddComponent<BoxCollider>().Size = new Vector3(80, 1, 80);
         for (int i = 0; i < 499; i++)
         {
-            var obj = new SceneObject($"c{i}") { Layer = i % 10 == 0 ? Layers.Characters : Layers.Default };
+            var obj = new SceneObject($"c{i}") { Layer = i % 10 == 0 ? GameLayers.Characters : Layers.Default };
             obj.Transform.Position = new Vector3(GameRandom.Range(-30f, 30f), GameRandom.Range(0f, 3f), GameRandom.Range(-30f, 30f));
             obj.Transform.EulerAngles = new Vector3(0, GameRandom.Range(0f, 360f), 0);
             switch (i % 5)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Storage;
 
@@ -10,10 +12,10 @@ public static class Analytics
 {
     public const string FileName = "analytics.jsonl";
 
-    private static IAnalytics _sink;
+    private static IAnalytics? _sink;
     private static bool _sinkFailed;
 
-    public static IAnalytics Sink
+    public static IAnalytics? Sink
     {
         get => _sink;
         set

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Analytics;
 
 /// One report: when (UTC), which event, the level label, and the score of a finished level.

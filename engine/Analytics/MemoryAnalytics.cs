@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Analytics;
 
 /// Keeps every report in a list, for tests.

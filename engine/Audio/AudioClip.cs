@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Audio;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Audio;
@@ -10,7 +12,7 @@ public sealed class AudioSource : Component
 {
     private const int MaxOneShots = 8;
 
-    public AudioClip Clip;
+    public AudioClip? Clip;
     public bool Loop;
     public bool PlayOnActivate;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Audio;
 
 /// A sound device. The host installs one in AudioOutput.Backend; with none installed the game runs silent,
@@ -15,5 +17,5 @@ public interface IAudioBackend
 /// Where sources send their voices.
 public static class AudioOutput
 {
-    public static IAudioBackend Backend;
+    public static IAudioBackend? Backend;
 }

@@ -1,3 +1,7 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
+
 namespace Sixshot.Engine.Audio;
 
 /// Clips synthesised by code, by name, for content to name (`Clip: gunshot`) and code to fetch. The game
@@ -36,10 +40,11 @@ public static class SoundLibrary
     /// Whether the clip is made to repeat seamlessly.
     public static bool IsLoop(string name) => Find(name).Loops;
 
-    public static bool TryGet(string name, out AudioClip clip)
+    public static bool TryGet(string? name, [NotNullWhen(true)] out AudioClip? clip)
     {
         clip = null;
-        int index = name == null ? -1 : KnownNames.IndexOf(name);
+        if (name == null) return false;
+        int index = KnownNames.IndexOf(name);
         if (index < 0) return false;
         if (!Made.TryGetValue(name, out clip))
         {
@@ -53,12 +58,12 @@ public static class SoundLibrary
     /// The clip of that name; an unknown name is an error that lists the known ones.
     public static AudioClip Get(string name) => TryGet(name, out var clip) ? clip : throw Unknown(name);
 
-    private static Recipe Find(string name)
+    private static Recipe Find(string? name)
     {
         int index = name == null ? -1 : KnownNames.IndexOf(name);
         return index >= 0 ? Recipes[index] : throw Unknown(name);
     }
 
-    private static ArgumentException Unknown(string name) =>
+    private static ArgumentException Unknown(string? name) =>
         new($"no sound named '{name}'; known: {string.Join(", ", KnownNames)}");
 }

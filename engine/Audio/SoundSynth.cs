@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Audio;
 
 /// Building blocks for synthesising clips: a seeded noise source, filters, envelopes, mixing and shaping.

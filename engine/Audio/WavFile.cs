@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text;
 
 namespace Sixshot.Engine.Audio;

@@ -1,3 +1,7 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
+
 namespace Sixshot.Engine.Content;
 
 /// The scenes in build-index order and the one the game opens with, from scenes/build.yaml. Scene files not
@@ -7,20 +11,21 @@ public sealed class BuildOrder
     public const string FileName = "scenes/build.yaml";
     private static readonly string[] Keys = { ContentFormat.Key, "startup", "scenes" };
 
-    private BuildOrder(IReadOnlyList<string> scenes, string startup)
+    private BuildOrder(IReadOnlyList<string> scenes, string? startup)
     {
         Scenes = scenes;
         Startup = startup;
     }
 
     public IReadOnlyList<string> Scenes { get; }
-    public string Startup { get; }
+    /// Null when there are no scenes.
+    public string? Startup { get; }
 
     internal static BuildOrder Read(ContentLibrary library, ContentErrors errors)
     {
         var files = library.SceneFileNames();
         var listed = new List<string>();
-        string startup = null;
+        string? startup = null;
         if (File.Exists(Path.Combine(library.Root, FileName)))
         {
             var session = new LoadSession(library);
@@ -36,7 +41,7 @@ public sealed class BuildOrder
         return new BuildOrder(scenes, startup ?? scenes.FirstOrDefault());
     }
 
-    private static void ReadMap(ContentMap map, IReadOnlyList<string> files, List<string> listed, ref string startup, ContentErrors errors)
+    private static void ReadMap(ContentMap map, IReadOnlyList<string> files, List<string> listed, ref string? startup, ContentErrors errors)
     {
         foreach (var (key, _) in map.Entries)
             if (Array.IndexOf(Keys, key.Value) < 0)
@@ -54,14 +59,15 @@ public sealed class BuildOrder
         if (map["startup"] is { } startupNode && IsSceneName(startupNode, files, errors, out var first)) startup = first;
     }
 
-    private static bool IsSceneName(ContentNode node, IReadOnlyList<string> files, ContentErrors errors, out string name)
+    private static bool IsSceneName(ContentNode node, IReadOnlyList<string> files, ContentErrors errors, [NotNullWhen(true)] out string? name)
     {
-        name = (node as ContentScalar)?.Value;
-        if (node is not ContentScalar { IsNull: false })
+        name = null;
+        if (node is not ContentScalar { IsNull: false } scalar)
         {
             errors.Add(node, $"expected a scene name, not {node.Describe()}");
             return false;
         }
+        name = scalar.Value;
         if (files.Contains(name)) return true;
         errors.Add(node, $"no scene '{name}' (no file scenes/{name}.yaml){NameSuggestion.DidYouMean(name, files)}");
         return false;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// `--check-content`: checks every file under the content folder and prints each problem on its own line.

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// One problem in a content file, located at a line and column (both from 1).

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// Collects the problems found while reading content, so that all of them are reported at once.

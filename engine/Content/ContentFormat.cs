@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// The version of the content format. Every scene, template and controller file (and scenes/build.yaml)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Storage;
 
@@ -18,7 +20,7 @@ public sealed class ContentLibrary
     /// The content folder, as a full path.
     public string Root { get; }
 
-    private BuildOrder _order;
+    private BuildOrder? _order;
 
     /// The scenes in build-index order and the start-up scene: read on first use (its problems are reported
     /// by RegisterScenes and CheckAll), and again by RegisterScenes.
@@ -29,7 +31,7 @@ public sealed class ContentLibrary
     }
 
     /// Raised with the scene's name when a registered scene is loaded with content errors (and so is empty).
-    public event Action<string> SceneFailed;
+    public event Action<string>? SceneFailed;
 
     /// Registers every scene with the SceneManager in build order (call once, before other registrations,
     /// so build indices match). A scene with errors logs them and loads as an empty scene.
@@ -116,7 +118,7 @@ public sealed class ContentLibrary
     }
 
     /// The content folder next to the executable, else the nearest content/ above the working directory.
-    public static string LocateRoot(string start = null)
+    public static string? LocateRoot(string? start = null)
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (start == null && Directory.Exists(beside)) return beside;
@@ -141,14 +143,14 @@ public sealed class ContentLibrary
         var dir = Path.Combine(Root, "scenes");
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         return Directory.EnumerateFiles(dir, "*.yaml")
-            .Select(Path.GetFileNameWithoutExtension)
+            .Select(f => Path.GetFileNameWithoutExtension(f))
             .Where(n => n != "build")
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
     }
 
     /// A file's parsed root (cached until the file changes) and its problems; `missing` says why there is none.
-    internal ContentNode ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string missing)
+    internal ContentNode? ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string? missing)
     {
         errors = Array.Empty<ContentError>();
         var full = ContentPaths.ToFullPath(Root, relative, out missing);
@@ -231,7 +233,7 @@ public sealed class ContentLibrary
         else if (ContentPaths.IsTemplatePath(file))
         {
             var template = session.Prototype(RequestNode(file), structural: true);
-            if (template != null && session.Errors.Count == before) SceneDataRules.Check(session, new[] { template });
+            if (template != null && session.Errors.Count == before) SceneDataRules.Check(session, new[] { template }, templateOnItsOwn: true);
         }
         else if (ContentAssets.Folders.Where(f => file.StartsWith(f.Key + "/", StringComparison.Ordinal)).Select(f => f.Value).FirstOrDefault() is { } assetType)
             ContentAssets.TryResolve(RequestNode(file), assetType, new BindContext(session, session.Errors, null, null), out _);
@@ -240,10 +242,10 @@ public sealed class ContentLibrary
 
     // ---- helpers ----
 
-    private ContentResult<T> Guarded<T>(string file, Func<LoadSession, T> load) where T : class
+    private ContentResult<T> Guarded<T>(string file, Func<LoadSession, T?> load) where T : class
     {
         var session = new LoadSession(this);
-        T value = null;
+        T? value = null;
         try
         {
             value = load(session);
@@ -268,7 +270,7 @@ public sealed class ContentLibrary
     }
 
     /// A node standing for a path given in code, so its problems are located at the path itself.
-    private static ContentScalar RequestNode(string path) => new(path ?? "", 1, 1, path ?? "", true);
+    private static ContentScalar RequestNode(string? path) => new(path ?? "", 1, 1, path ?? "", true);
 
     private static IReadOnlyList<ContentError> Sorted(IEnumerable<ContentError> errors) =>
         errors.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ThenBy(e => e.Column).ToList();

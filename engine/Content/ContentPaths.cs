@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// Paths that content files write: relative to the content root, with '/' separators, never leaving it.
@@ -11,7 +13,7 @@ public static class ContentPaths
         Array.Exists(TemplateFolders, folder => path.StartsWith(folder + "/", StringComparison.Ordinal));
 
     /// The normalised relative path ("prefabs/Bullet.yaml"), or null with the reason.
-    public static string Normalize(string path, out string error)
+    public static string? Normalize(string path, out string? error)
     {
         error = null;
         if (string.IsNullOrWhiteSpace(path)) { error = "empty path"; return null; }
@@ -41,7 +43,7 @@ public static class ContentPaths
 
     /// The file system path of a normalised relative path, or null when it would leave the root (through a
     /// link, say).
-    public static string ToFullPath(string root, string relative, out string error)
+    public static string? ToFullPath(string root, string relative, out string? error)
     {
         error = null;
         var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
@@ -62,7 +64,7 @@ public static class ContentPaths
         try
         {
             var realRoot = RealPath(rootFull);
-            for (var current = full; current != null && current.Length > rootFull.Length; current = Path.GetDirectoryName(current))
+            for (string? current = full; current != null && current.Length > rootFull.Length; current = Path.GetDirectoryName(current))
             {
                 FileSystemInfo info = File.Exists(current) ? new FileInfo(current) : new DirectoryInfo(current);
                 if (info.LinkTarget == null) continue;

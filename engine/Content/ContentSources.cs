@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Runtime.CompilerServices;
 
 namespace Sixshot.Engine.Content;
@@ -8,10 +10,10 @@ internal static class ContentSources
 {
     private static readonly ConditionalWeakTable<object, string> Sources = new();
 
-    public static void Remember(object made, string source)
+    public static void Remember(object? made, string source)
     {
         if (made != null) Sources.AddOrUpdate(made, source);
     }
 
-    public static string Of(object made) => made != null && Sources.TryGetValue(made, out var source) ? source : null;
+    public static string? Of(object? made) => made != null && Sources.TryGetValue(made, out var source) ? source : null;
 }

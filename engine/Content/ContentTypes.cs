@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Reflection;
 using Sixshot.Engine.Core;
 
@@ -41,14 +43,14 @@ public static class ContentTypes
         foreach (var type in assembly.GetTypes())
         {
             if (typeof(IContentSetup).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
-                ((IContentSetup)Activator.CreateInstance(type)).Setup();
+                ((IContentSetup)Activator.CreateInstance(type)!).Setup();
         }
     }
 
     public static bool IsRegistered(Type type) => type != null && ByFullName.TryGetValue(FullName(type), out var known) && known == type;
 
     /// The registered type of that name, or null with the reason (unknown: with the nearest known name).
-    public static Type Find(string name, out string error)
+    public static Type? Find(string name, out string? error)
     {
         error = null;
         if (ByFullName.TryGetValue(name, out var exact)) return exact;
@@ -66,7 +68,4 @@ public static class ContentTypes
     public static string NameOf(Type type) => ByName.TryGetValue(type.Name, out var list) && list.Count == 1 ? type.Name : FullName(type);
 
     private static string FullName(Type type) => type.FullName!.Replace('+', '.');
-
-    /// Every registered type, for tools.
-    public static IEnumerable<Type> All => ByFullName.Values;
 }

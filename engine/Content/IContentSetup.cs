@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// A module's content hook: ContentTypes.RegisterAssembly creates each implementation once and calls

@@ -1,11 +1,13 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// "did you mean ...?" for unknown names: the known name with the smallest edit distance, when close enough.
 public static class NameSuggestion
 {
-    public static string Nearest(string name, IEnumerable<string> known)
+    public static string? Nearest(string name, IEnumerable<string> known)
     {
-        string best = null;
+        string? best = null;
         int bestDistance = int.MaxValue;
         foreach (var candidate in known)
         {

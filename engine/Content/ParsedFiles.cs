@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Concurrent;
 
 namespace Sixshot.Engine.Content;
@@ -25,12 +27,12 @@ internal sealed class ParsedFiles
         {
             Text = text;
             Stamp = stamp;
-            Parsed = new Lazy<(ContentNode, IReadOnlyList<ContentError>)>(() => Parse(text, relative), LazyThreadSafetyMode.ExecutionAndPublication);
+            Parsed = new Lazy<(ContentNode?, IReadOnlyList<ContentError>)>(() => Parse(text, relative), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
         public string Text { get; }
         public FileStamp Stamp { get; set; }
-        public Lazy<(ContentNode Root, IReadOnlyList<ContentError> Errors)> Parsed { get; }
+        public Lazy<(ContentNode? Root, IReadOnlyList<ContentError> Errors)> Parsed { get; }
     }
 
     private ParsedFiles()
@@ -42,7 +44,7 @@ internal sealed class ParsedFiles
     {
         lock (Gate)
         {
-            if (!ByFolder.TryGetValue(folder, out var weak) || !weak.TryGetTarget(out var files))
+            if (!ByFolder.TryGetValue(folder, out var weak) || !weak.TryGetTarget(out ParsedFiles? files))
             {
                 files = new ParsedFiles();
                 if (ByFolder.Count >= 64) Prune();
@@ -72,17 +74,17 @@ internal sealed class ParsedFiles
     }
 
     /// The parse of a file whose stamp vouches for the text parsed before, without reading it; false otherwise.
-    public bool TryUnchanged(string relative, FileStamp now, out ContentNode root, out IReadOnlyList<ContentError> errors)
+    public bool TryUnchanged(string relative, FileStamp now, out ContentNode? root, out IReadOnlyList<ContentError> errors)
     {
         root = null;
-        errors = null;
+        errors = Array.Empty<ContentError>();
         if (!_files.TryGetValue(relative, out var entry) || !entry.Stamp.Vouches(now)) return false;
         (root, errors) = entry.Parsed.Value;
         return true;
     }
 
     /// The parse of a file's text (its root is null when the text has errors); parsed again only for new text.
-    public ContentNode Parse(string relative, string text, FileStamp stamp, out IReadOnlyList<ContentError> errors)
+    public ContentNode? Parse(string relative, string text, FileStamp stamp, out IReadOnlyList<ContentError> errors)
     {
         if (!_files.TryGetValue(relative, out var entry) || entry.Text != text)
         {
@@ -95,7 +97,7 @@ internal sealed class ParsedFiles
         return root;
     }
 
-    private static (ContentNode, IReadOnlyList<ContentError>) Parse(string text, string relative)
+    private static (ContentNode?, IReadOnlyList<ContentError>) Parse(string text, string relative)
     {
         var found = new ContentErrors();
         var root = YamlReader.Parse(text, relative, found);

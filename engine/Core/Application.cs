@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// What the game asks of the program that runs it. Hosts look at it after each frame.

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -12,7 +14,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool PendingFirstTick;
     internal int[] TickSlots = { -1, -1, -1 };
-    internal List<Routine> Routines;
+    internal List<Routine>? Routines;
 
     private static readonly ConcurrentDictionary<Type, TickKind> TickKinds = new();
     private static readonly ConcurrentDictionary<Type, int> FirstTickOrders = new();
@@ -35,10 +37,10 @@ public abstract class Behaviour : Component
     // ---- timed routines ----
 
     /// Starts a routine; its first step runs now, up to its first wait. Returns null when the object is inactive.
-    public Routine StartRoutine(IEnumerator steps)
+    public Routine? StartRoutine(IEnumerator? steps)
     {
         var scene = SceneObject?.Scene;
-        if (steps == null || scene == null || !SceneObject.ActiveInHierarchy) return null;
+        if (steps == null || scene == null || !SceneObject!.ActiveInHierarchy) return null; // a scene means an object
         var routine = new Routine(this, steps);
         (Routines ??= new List<Routine>()).Add(routine);
         scene.Routines.Start(routine);
@@ -46,17 +48,17 @@ public abstract class Behaviour : Component
     }
 
     /// Starts the routine returned by the named parameterless method of this behaviour.
-    public Routine StartRoutine(string methodName)
+    public Routine? StartRoutine(string methodName)
     {
         var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (method == null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
             throw new ArgumentException($"{GetType().Name} has no routine named {methodName}");
-        var routine = StartRoutine((IEnumerator)method.Invoke(this, null));
+        var routine = StartRoutine((IEnumerator?)method.Invoke(this, null));
         if (routine != null) routine.Name = methodName;
         return routine;
     }
 
-    public void StopRoutine(Routine routine)
+    public void StopRoutine(Routine? routine)
     {
         if (routine == null || routine.Owner != this) return;
         routine.Stop();

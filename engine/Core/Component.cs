@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Anything attached to a scene object: behaviours of the game and the engine's own data components.
@@ -8,10 +10,11 @@ public abstract class Component
     internal bool Live;          // enabled and its object active in a running scene
     internal bool PendingDestroy;
 
-    public SceneObject SceneObject { get; internal set; }
-    public Transform Transform => SceneObject?.Transform;
-    public string Name => SceneObject?.Name;
-    public string Tag { get => SceneObject.Tag; set => SceneObject.Tag = value; }
+    /// The object this is attached to; null until AddComponent attaches it.
+    public SceneObject? SceneObject { get; internal set; }
+    public Transform? Transform => SceneObject?.Transform;
+    public string? Name => SceneObject?.Name;
+    public string Tag { get => Attached.Tag; set => Attached.Tag = value; }
     public bool IsDestroyed { get; internal set; }
 
     /// A disabled component keeps its state but takes no part in the frame.
@@ -56,12 +59,14 @@ public abstract class Component
     /// called on a new copy, after its scene data, with its original and the copy being made.
     internal virtual void CopyStateFrom(Component original, TreeCopy copy) { }
 
-    public T GetComponent<T>() where T : class => SceneObject?.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject?.GetComponentInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => SceneObject?.GetComponentInParent<T>();
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject?.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponent<T>() where T : class => SceneObject?.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject?.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject?.GetComponentInParent<T>();
+    public T[]? GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject?.GetComponentsInChildren<T>(includeInactive);
 
     public bool CompareTag(string tag) => SceneObject != null && SceneObject.Tag == tag;
+
+    private SceneObject Attached => SceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -28,7 +30,7 @@ internal sealed class CopyPlan
     public bool CanCreate { get; }
 
     public object Create() => CanCreate
-        ? Activator.CreateInstance(_type, nonPublic: true)
+        ? Activator.CreateInstance(_type, nonPublic: true)!
         : throw new InvalidOperationException($"{_type.Name} cannot be copied: it has no parameterless constructor");
 
     public void CopyMembers(object from, object to, TreeCopy copy) => _copy(from, to, copy);

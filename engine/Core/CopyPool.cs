@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Sixshot.Engine.Core;
@@ -34,7 +36,7 @@ public sealed class CopyPool
         return copy;
     }
 
-    private SceneObject FindResting()
+    private SceneObject? FindResting()
     {
         for (int n = 0; n < _copies.Count; n++)
         {

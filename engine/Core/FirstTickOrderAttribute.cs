@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Orders the first ticks of behaviours that are due together (activated by the same load or in the same

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// The places in a frame where the loop runs registered stages, in frame order. Stages of one phase run in

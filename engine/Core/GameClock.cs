@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Game time, frame time, the fixed physics step and the time scale. Game time = real time x TimeScale.
@@ -27,7 +29,7 @@ public static class GameClock
     private static float _timeScale = 1f;
 
     /// Told after each change of the time scale or the pause (the audio sources keep their voices in step).
-    internal static event Action TimeScaleChanged;
+    internal static event Action? TimeScaleChanged;
 
     /// Game time stands still (a pause screen): frames still run, with no game time and no physics steps.
     /// The time scale is left as it was, so a slow motion goes on where it stood after the pause.

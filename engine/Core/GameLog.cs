@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Plain development log lines. Hosts can redirect them; tests can capture them.

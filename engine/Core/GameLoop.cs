@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Runs one frame of the active scene in the fixed order:
@@ -10,7 +12,7 @@ public sealed class GameLoop
 {
     private readonly List<IFrameStage>[] _stages = new List<IFrameStage>[Enum.GetValues<FramePhase>().Length];
     private double _accumulator;
-    private Scene _updated;
+    private Scene? _updated;
 
     public GameLoop()
     {
@@ -18,13 +20,13 @@ public sealed class GameLoop
     }
 
     /// The world step and contact delivery (the physics layer plugs in here).
-    public IPhysicsStepper Physics { get; set; }
+    public IPhysicsStepper? Physics { get; set; }
 
     /// Called at the very start of each frame, before anything else (hosts fill input here).
-    public event Action<float> FrameStarting;
+    public event Action<float>? FrameStarting;
 
     /// Called at the very end of each frame, after a requested scene load (the save store commits here).
-    public event Action FrameEnded;
+    public event Action? FrameEnded;
 
     public int PhysicsStepsLastFrame { get; private set; }
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// A component whose copies the instance pool may hand out again (see `InstancePool`): a template copied

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Hears of transforms that moved (see `Transform.Listener`), so that a cache catches up only with those.

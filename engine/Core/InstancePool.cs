@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Copies of one template that were destroyed, kept to be handed out again by Instantiate. A copy in the
@@ -22,7 +24,7 @@ internal sealed class InstancePool
     public static InstancePool For(SceneObject template) => template.Pool ??= new InstancePool(template);
 
     /// A destroyed copy made ready to be placed, or null when none is due.
-    public SceneObject Take(TreeCopy copier)
+    public SceneObject? Take(TreeCopy copier)
     {
         while (_spare.Count > 0 && _spare.Peek().Frame + 1 < GameClock.FrameCount)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// A piece of the engine that the loop runs once per physics step, after the physics ticks:

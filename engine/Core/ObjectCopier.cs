@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace Sixshot.Engine.Core;
@@ -9,7 +11,7 @@ internal static class ObjectCopier
     // are destroyed copies of templates made only of reusable components (InstancePool).
     private static readonly Stack<TreeCopy> Spare = new();
 
-    public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform parent)
+    public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         var copy = PooledOrNewCopy(template);
         var scene = parent?.SceneObject.Scene ?? SceneManager.ActiveScene;
@@ -19,7 +21,7 @@ internal static class ObjectCopier
         return copy;
     }
 
-    public static SceneObject Instantiate(SceneObject template, Transform parent)
+    public static SceneObject Instantiate(SceneObject template, Transform? parent)
     {
         var copy = PooledOrNewCopy(template);
         var scene = parent?.SceneObject.Scene ?? SceneManager.ActiveScene;
@@ -89,7 +91,7 @@ internal static class ObjectCopier
         }
     }
 
-    private static void Attach(SceneObject copy, Scene scene, Transform parent, bool worldPose, Vector3 position, Quaternion rotation)
+    private static void Attach(SceneObject copy, Scene? scene, Transform? parent, bool worldPose, Vector3 position, Quaternion rotation)
     {
         if (parent != null)
         {

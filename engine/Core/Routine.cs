@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace Sixshot.Engine.Core;
@@ -8,7 +10,7 @@ public sealed class Routine
     internal readonly IEnumerator Steps;
     internal double ResumeAtTime;
     internal long ResumeAtFrame;
-    internal Routine WaitingFor;
+    internal Routine? WaitingFor;
     internal bool Scheduled;
 
     internal Routine(Behaviour owner, IEnumerator steps)
@@ -18,7 +20,7 @@ public sealed class Routine
     }
 
     public Behaviour Owner { get; }
-    public string Name { get; internal set; }
+    public string? Name { get; internal set; }
     public bool IsRunning { get; private set; } = true;
 
     internal void Stop() => IsRunning = false;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace Sixshot.Engine.Core;
@@ -8,8 +10,6 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _started = new();
     private bool _resuming;
-
-    public int Count => _running.Count + _started.Count;
 
     public void Start(Routine routine)
     {

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// One loaded scene: its root objects, tick lists, routines, pending destructions and per-scene features
@@ -5,7 +7,7 @@ namespace Sixshot.Engine.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly List<(SceneObject obj, Component component, double at, int life)> _destroyQueue = new();
+    private readonly List<(SceneObject obj, Component? component, double at, int life)> _destroyQueue = new();
     private readonly Dictionary<Type, object> _features = new();
 
     internal readonly TickRegistry Ticks = new();
@@ -24,7 +26,6 @@ public sealed class Scene
     internal bool IsUnloading { get; private set; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public int RunningRoutineCount => Routines.Count;
 
     /// A per-scene service, made on first use and disposed with the scene when it is IDisposable.
     public T Feature<T>(Func<Scene, T> create) where T : class
@@ -35,7 +36,7 @@ public sealed class Scene
         return made;
     }
 
-    public T FeatureIfPresent<T>() where T : class => _features.TryGetValue(typeof(T), out var f) ? (T)f : null;
+    public T? FeatureIfPresent<T>() where T : class => _features.TryGetValue(typeof(T), out var f) ? (T)f : null;
 
     /// Starts the scene: every active object gets its creation and activation callbacks, in hierarchy order.
     public void Start()
@@ -59,7 +60,7 @@ public sealed class Scene
     // ---- queries ----
 
     /// An object by path from the roots ("UI/HealthBar"), active or not.
-    public SceneObject Find(string path)
+    public SceneObject? Find(string path)
     {
         path = path.TrimStart('/');
         int slash = path.IndexOf('/');
@@ -75,7 +76,7 @@ public sealed class Scene
     }
 
     /// The first active object with the tag, in hierarchy order.
-    public SceneObject FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag)
     {
         foreach (var root in _roots)
         {
@@ -108,7 +109,7 @@ public sealed class Scene
         return list.ToArray();
     }
 
-    public T FindComponent<T>(bool includeInactive = false) where T : class
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         foreach (var root in _roots)
         {
@@ -118,7 +119,7 @@ public sealed class Scene
         return null;
     }
 
-    private static SceneObject FindWithTag(SceneObject obj, string tag)
+    private static SceneObject? FindWithTag(SceneObject obj, string tag)
     {
         if (!obj.ActiveInHierarchy) return null;
         if (obj.Tag == tag) return obj;
@@ -167,7 +168,9 @@ public sealed class Scene
     internal void ScheduleDestroy(Component component, float delay)
     {
         if (delay <= 0f) component.PendingDestroy = true;
-        _destroyQueue.Add((component.SceneObject, component, GameClock.Time + Math.Max(0f, delay), component.SceneObject.Life));
+        // Destroy schedules only components of an object in this scene.
+        var obj = component.SceneObject!;
+        _destroyQueue.Add((obj, component, GameClock.Time + Math.Max(0f, delay), obj.Life));
     }
 
     /// Removes everything whose destruction is due. Runs at the end of each frame.

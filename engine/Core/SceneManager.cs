@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Knows the game's scenes by name and build index and switches between them at the end of a frame.
@@ -6,15 +8,15 @@ public static class SceneManager
     private sealed record Entry(string Name, int BuildIndex, Func<string, int, Scene> Build);
 
     private static readonly List<Entry> Entries = new();
-    private static Entry _pending;
+    private static Entry? _pending;
 
-    public static Scene ActiveScene { get; private set; }
+    public static Scene? ActiveScene { get; private set; }
 
     /// Raised after a new scene has been built and started.
-    public static event Action<Scene> SceneStarted;
+    public static event Action<Scene>? SceneStarted;
 
     /// Raised after a scene has been unloaded.
-    public static event Action<Scene> SceneUnloaded;
+    public static event Action<Scene>? SceneUnloaded;
 
     /// Registers a scene; build index is its position in the registration order.
     public static void Register(string name, Func<string, int, Scene> build)
@@ -38,8 +40,6 @@ public static class SceneManager
         if (buildIndex < 0 || buildIndex >= Entries.Count) throw new ArgumentException($"no scene with build index {buildIndex}");
         _pending = Entries[buildIndex];
     }
-
-    public static bool LoadPending => _pending != null;
 
     /// Unloads the active scene and makes a new empty one running. For hosts, tools and tests.
     public static Scene StartEmpty(string name = "Scene")

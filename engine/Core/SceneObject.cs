@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// A node of the scene graph: name, tag, layer, active flags, a transform and components in order.
@@ -11,7 +13,7 @@ public sealed class SceneObject
     public SceneObject(string name = "Object") : this(name, SceneManager.ActiveScene) { }
 
     /// Creates an object at the root of the given scene; null makes a detached object such as a template.
-    public SceneObject(string name, Scene scene)
+    public SceneObject(string name, Scene? scene)
     {
         Name = name;
         Transform = new Transform(this);
@@ -24,7 +26,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = Tags.Untagged;
     public int Layer { get; set; } = Layers.Default;
     public Transform Transform { get; }
-    public Scene Scene { get; private set; }
+    public Scene? Scene { get; private set; }
     public bool IsDestroyed { get; private set; }
     internal bool PendingDestroy { get; set; }
 
@@ -32,8 +34,8 @@ public sealed class SceneObject
     internal int Life { get; private set; }
 
     /// The pool of this object's copies when it is copied as a template, and the pool a copy came from.
-    internal InstancePool Pool;
-    internal InstancePool Origin;
+    internal InstancePool? Pool;
+    internal InstancePool? Origin;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -55,7 +57,7 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type));
+    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
 
     public Component AddComponent(Component component)
     {
@@ -66,21 +68,19 @@ public sealed class SceneObject
         return component;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T match && !c.IsDestroyed) return match;
         return null;
     }
 
-    public Component GetComponent(Type type)
+    public Component? GetComponent(Type type)
     {
         foreach (var c in _components)
             if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
         return null;
     }
-
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
 
     public T[] GetComponents<T>() where T : class
     {
@@ -90,7 +90,7 @@ public sealed class SceneObject
         return list.ToArray();
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_live && Scene != null && Scene.IsRunning) return null;
         var own = GetComponent<T>();
@@ -118,7 +118,7 @@ public sealed class SceneObject
         foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -131,7 +131,7 @@ public sealed class SceneObject
     // ---- removal ----
 
     /// Destroys the object at the end of this frame, or after the given seconds of game time.
-    public static void Destroy(SceneObject obj, float delay = 0f)
+    public static void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj == null || obj.IsDestroyed) return;
         if (obj.Scene == null) { obj.DestroyNow(); return; }
@@ -139,7 +139,7 @@ public sealed class SceneObject
     }
 
     /// Removes a component at the end of this frame.
-    public static void Destroy(Component component, float delay = 0f)
+    public static void Destroy(Component? component, float delay = 0f)
     {
         if (component == null || component.IsDestroyed) return;
         var obj = component.SceneObject;
@@ -148,28 +148,28 @@ public sealed class SceneObject
     }
 
     /// Copies a template (or any object) into the active scene; references inside the copied tree point to the copies.
-    public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent = null) =>
+    public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         ObjectCopier.Instantiate(template, position, rotation, parent);
 
-    public static SceneObject Instantiate(SceneObject template, Transform parent = null) =>
+    public static SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         ObjectCopier.Instantiate(template, parent);
 
     /// Makes up to `count` copies of a template ready for Instantiate at load, where the template's copies are
     /// pooled (every component IReusable); otherwise does nothing.
-    public static void PrepareCopies(SceneObject template, int count)
+    public static void PrepareCopies(SceneObject? template, int count)
     {
         if (template != null && count > 0) ObjectCopier.PrepareCopies(template, count);
     }
 
-    public static SceneObject Find(string path) => SceneManager.ActiveScene?.Find(path);
-    public static SceneObject FindWithTag(string tag) => SceneManager.ActiveScene?.FindWithTag(tag);
+    public static SceneObject? Find(string path) => SceneManager.ActiveScene?.Find(path);
+    public static SceneObject? FindWithTag(string tag) => SceneManager.ActiveScene?.FindWithTag(tag);
     public static SceneObject[] FindAllWithTag(string tag) => SceneManager.ActiveScene?.FindAllWithTag(tag) ?? Array.Empty<SceneObject>();
 
     public override string ToString() => Name;
 
     // ---- lifecycle internals ----
 
-    internal void MoveToScene(Scene scene)
+    internal void MoveToScene(Scene? scene)
     {
         Scene = scene;
         foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
@@ -272,7 +272,7 @@ public sealed class SceneObject
         if (shouldBeLive)
         {
             c.Live = true;
-            if (c is Behaviour b) Scene.Ticks.Activated(b);
+            if (c is Behaviour b) Scene!.Ticks.Activated(b); // live: in a running scene
             SafeCall(c, Lifecycle.Activate);
         }
         else DeactivateComponent(c);

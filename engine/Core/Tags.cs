@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// The tags the engine itself gives meaning to. Tags are free strings compared exactly; a game keeps its own.

@@ -1,17 +1,17 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Behaviours that receive one kind of tick. Removal leaves a hole that is closed after the pass,
 /// so behaviours can come and go while the list is being walked.
 internal sealed class TickList
 {
-    private Behaviour[] _items = new Behaviour[64];
+    private Behaviour?[] _items = new Behaviour?[64];
     private int _count;
     private int _holes;
     private readonly int _slot;
 
     public TickList(int slot) => _slot = slot;
-
-    public int Count => _count - _holes;
 
     public void Add(Behaviour b)
     {
@@ -59,19 +59,19 @@ internal sealed class TickList
     // One loop per kind keeps the hot path a plain virtual call; _cursor tells Run which behaviour threw.
     private int _cursor;
 
-    private int RunFrame(Behaviour[] items, int start, int end)
+    private int RunFrame(Behaviour?[] items, int start, int end)
     {
         for (_cursor = start; _cursor < end; _cursor++) items[_cursor]?.FrameTick();
         return end;
     }
 
-    private int RunLate(Behaviour[] items, int start, int end)
+    private int RunLate(Behaviour?[] items, int start, int end)
     {
         for (_cursor = start; _cursor < end; _cursor++) items[_cursor]?.LateTick();
         return end;
     }
 
-    private int RunPhysics(Behaviour[] items, int start, int end)
+    private int RunPhysics(Behaviour?[] items, int start, int end)
     {
         for (_cursor = start; _cursor < end; _cursor++) items[_cursor]?.PhysicsTick();
         return end;

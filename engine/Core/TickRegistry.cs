@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// Which behaviours of a scene are due a first tick, and which receive frame, late and physics ticks.
@@ -8,8 +10,6 @@ internal sealed class TickRegistry
     private readonly TickList _physics = new(2);
     private readonly List<Behaviour> _pendingFirst = new();
     private readonly List<Behaviour> _firstBatch = new();
-
-    public int FrameTickCount => _frame.Count;
 
     public void Activated(Behaviour b)
     {

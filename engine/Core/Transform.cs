@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Sixshot.Engine.Maths;
 
@@ -9,7 +11,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Transform _parent;
+    private Transform? _parent;
     private readonly List<Transform> _children = new();
 
     private bool _worldDirty = true;
@@ -29,20 +31,18 @@ public sealed class Transform
 
     /// Told when this transform's world pose goes stale (it or one above it moved). Told once until the
     /// world pose is read again, so a listener reads it (LocalToWorld, Position, Rotation) when it catches up.
-    internal ITransformListener Listener;
+    internal ITransformListener? Listener;
 
     // ---- hierarchy ----
 
-    public Transform Parent => _parent;
+    public Transform? Parent => _parent;
     public Transform Root => _parent == null ? this : _parent.Root;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public ChildList Children => new(_children);
 
-    public int SiblingIndex => _parent == null ? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0 : _parent._children.IndexOf(this);
-
     /// Moves this transform under a new parent (null: a root of its scene), keeping its world pose if asked.
-    public void SetParent(Transform parent, bool keepWorld = true)
+    public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == _parent) return;
         if (SceneObject.IsDestroyed) throw new InvalidOperationException($"cannot move {Name}: it is being destroyed");
@@ -86,13 +86,6 @@ public sealed class Transform
             if (children[i]._parent == this) children[i].SetParent(null, true);
     }
 
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent == null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-    }
-
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t._parent)
@@ -101,14 +94,14 @@ public sealed class Transform
     }
 
     /// A descendant by slash-separated path of names ("Arms/Gun").
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
-        var current = this;
+        Transform? current = this;
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0 || part == ".") continue;
             if (part == "..") { current = current._parent; if (current == null) return null; continue; }
-            Transform next = null;
+            Transform? next = null;
             foreach (var child in current._children)
                 if (child.Name == part) { next = child; break; }
             if (next == null) return null;
@@ -231,14 +224,6 @@ public sealed class Transform
 
     public void Rotate(float x, float y, float z, bool relativeToWorld = false) => Rotate(new Vector3(x, y, z), relativeToWorld);
 
-    /// Rotates about an axis through a world point.
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        var q = Mathx.AngleAxis(degrees, axis);
-        Position = point + Vector3.Transform(Position - point, q);
-        Rotation = q * Rotation;
-    }
-
     public void Translate(Vector3 delta, bool relativeToWorld = false) =>
         Position += relativeToWorld ? delta : Vector3.Transform(delta, Rotation);
 
@@ -248,8 +233,6 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
-    public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, WorldToLocal);
 
     // ---- internals ----
 

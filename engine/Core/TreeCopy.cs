@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace Sixshot.Engine.Core;
@@ -35,7 +37,7 @@ internal sealed class TreeCopy
     }
 
     /// The copy of an object, transform or component of the copied tree; null for one outside it.
-    public T CopyOf<T>(T original) where T : class => original != null && _map.TryGetValue(original, out var made) ? made as T : null;
+    public T? CopyOf<T>(T? original) where T : class => original != null && _map.TryGetValue(original, out var made) ? made as T : null;
 
     /// A new instance of the record's own type with its scene data, even when the type is a shared asset
     /// (content writing `Material: { Color: ... }` over a template's material changes a copy of it).
@@ -97,7 +99,7 @@ internal sealed class TreeCopy
     }
 
     /// The value the copy gets for a reference-typed scene-data member; false leaves the copy's own value.
-    internal bool TryCopy(object value, out object copy)
+    internal bool TryCopy(object? value, out object? copy)
     {
         copy = value;
         switch (value)
@@ -137,7 +139,7 @@ internal sealed class TreeCopy
     private Array CopyArray(Array array)
     {
         var copy = (Array)array.Clone();
-        if (CopyPlan.IsPlain(array.GetType().GetElementType())) return copy;
+        if (CopyPlan.IsPlain(array.GetType().GetElementType()!)) return copy;
         for (int i = 0; i < copy.Length; i++) copy.SetValue(ElementCopy(copy.GetValue(i)), i);
         return copy;
     }
@@ -150,7 +152,7 @@ internal sealed class TreeCopy
         return copy;
     }
 
-    private object ElementCopy(object item) => TryCopy(item, out var copy) ? copy : item;
+    private object? ElementCopy(object? item) => TryCopy(item, out var copy) ? copy : item;
 
     // Classes of the runtime library (dictionaries, sets, builders, random sources): not something content writes.
     private static bool IsRuntimeType(Type type) =>

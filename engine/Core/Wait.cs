@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Core;
 
 /// What a routine yields to wait: `yield return Wait.Seconds(s)` waits game time; `yield return null` waits a frame.

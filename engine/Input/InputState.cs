@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using System.Text;
 
@@ -64,7 +66,7 @@ public sealed class InputState
     public bool CursorVisible { get; set; } = true;
 
     /// The cursor picture the game asks for (null: the default arrow).
-    public object CursorPicture { get; set; }
+    public object? CursorPicture { get; set; }
 
     /// The game's window has the keyboard focus (hosts without a window leave it true).
     public bool WindowFocused { get; set; } = true;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Maths;
 
 /// A colour with float channels 0..1.

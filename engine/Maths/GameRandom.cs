@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Maths;
 
 /// The one random source of the game. Integer draws exclude the upper bound; float draws include both bounds.

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Maths;
 
 /// A pair of whole numbers: a pixel, a cell.

@@ -57,19 +57,6 @@ public static class Physics
         return CopyFound(results);
     }
 
-    /// Colliders overlapping the box of the given half extents and rotation, each once.
-    public static Collider[] OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, int layerMask = Layers.Everything)
-    {
-        CollectBox(centre, halfExtents, rotation, layerMask);
-        return Found.ToArray();
-    }
-
-    public static int OverlapBoxNonAlloc(Vector3 centre, Vector3 halfExtents, Quaternion rotation, Collider[] results, int layerMask = Layers.Everything)
-    {
-        CollectBox(centre, halfExtents, rotation, layerMask);
-        return CopyFound(results);
-    }
-
     /// Earth's gravity and no remembered world (EngineState.Reset).
     internal static void ResetDefaults()
     {
@@ -108,19 +95,6 @@ public static class Physics
         world.EnsureSynced();
         var sphere = SupportPrimitives.CreateSphere(radius);
         world.Queries.Overlap(sphere, centre, Quaternion.Identity, new Vector3(radius), layerMask, Found);
-    }
-
-    private static void CollectBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, int layerMask)
-    {
-        Found.Clear();
-        var world = ActiveWorld;
-        if (world == null) return;
-        halfExtents = Vector3.Abs(halfExtents);
-        rotation = rotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
-        world.EnsureSynced();
-        var box = SupportPrimitives.CreateBox(halfExtents);
-        float reach = halfExtents.Length();
-        world.Queries.Overlap(box, centre, rotation, new Vector3(reach), layerMask, Found);
     }
 
     private static int CopyFound(Collider[] results)

@@ -66,18 +66,6 @@ public sealed class PhysicsWorld : IDisposable, ITransformListener
         set => _native.Gravity = value;
     }
 
-    /// Native bodies in the world (one per rigid body, static collider and trigger).
-    public int BodyCount
-    {
-        get
-        {
-            int count = 0;
-            foreach (var body in _bodies)
-                if (body != null) count++;
-            return count;
-        }
-    }
-
     internal PhysicsQueries Queries { get; }
 
     /// One fixed step: transforms moved by code -> world, forces and wheels, the Jitter2 step, world ->

@@ -189,20 +189,6 @@ public sealed class RigidBody : Component
         }
     }
 
-    public void ResetCenterOfMass()
-    {
-        HasExplicitCenterOfMass = false;
-        MarkShapesDirty();
-    }
-
-    /// Velocity of a world point moving with the body.
-    public Vector3 GetPointVelocity(Vector3 worldPoint)
-    {
-        var native = Native();
-        if (native == null) return _heldVelocity;
-        return (Vector3)native.Velocity + Vector3.Cross(native.AngularVelocity, worldPoint - (Vector3)native.Position);
-    }
-
     // ---- forces ----
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

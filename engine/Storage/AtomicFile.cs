@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Storage;
 
 /// Replaces a file's content so that a process killed at any instant leaves the old or the new content:

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Storage;
 
 /// Where save data and analytics live: `$XDG_DATA_HOME/sixshot`, else `~/.local/share/sixshot`,
@@ -6,7 +8,7 @@ public static class DataDirectory
 {
     public const string AppFolder = "sixshot";
 
-    private static string _chosen;
+    private static string? _chosen;
 
     /// The directory in use (not necessarily existing yet).
     public static string Current => _chosen ?? Resolve(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
@@ -33,7 +35,7 @@ public static class DataDirectory
     }
 
     /// The default directory for the given environment. A relative XDG_DATA_HOME is ignored, as the XDG rules say.
-    internal static string Resolve(string xdgDataHome, string home)
+    internal static string Resolve(string? xdgDataHome, string? home)
     {
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome))
             return Path.Combine(xdgDataHome, AppFolder);

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Storage;
 
 /// What a path names, as the game's file readers and writers need to know it: they read and write regular

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Storage;
@@ -23,15 +25,15 @@ public static class PersistentStore
     private static bool _changed;
 
     /// The backing file, or null while the store lives in memory only.
-    public static string FilePath { get; private set; }
+    public static string? FilePath { get; private set; }
 
     public static int Count => Values.Count;
 
     /// Raised after each write of the file, with its path.
-    public static event Action<string> Saved;
+    public static event Action<string>? Saved;
 
     /// Forgets everything and keeps values in memory only (tests, tools, a chosen level).
-    public static void UseMemory(StoreRules rules = null)
+    public static void UseMemory(StoreRules? rules = null)
     {
         Values.Clear();
         FilePath = null;
@@ -42,10 +44,10 @@ public static class PersistentStore
     }
 
     /// Opens the store file in the data directory.
-    public static void OpenInDataDirectory(StoreRules rules = null) => Open(DataDirectory.FilePath(FileName), rules);
+    public static void OpenInDataDirectory(StoreRules? rules = null) => Open(DataDirectory.FilePath(FileName), rules);
 
     /// Loads the store from the file (absent: empty) and writes every later change to it.
-    public static void Open(string filePath, StoreRules rules = null)
+    public static void Open(string filePath, StoreRules? rules = null)
     {
         if (string.IsNullOrWhiteSpace(filePath)) throw new ArgumentException("the store needs a file path", nameof(filePath));
         UseMemory(rules);

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Storage;
 
 /// Thrown by RegularFiles.Read for a file that holds more than it may.

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -26,7 +28,7 @@ internal static class StoreFile
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new StoreFormatException("it is not a JSON object");
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var key = reader.GetString();
+                var key = reader.GetString()!; // a property name is never null
                 var problem = StoreKeys.Problem(key);
                 if (problem != null) throw new StoreFormatException($"{problem} (byte {reader.TokenStartIndex})");
                 reader.Read();

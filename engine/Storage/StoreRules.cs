@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Storage;
 
 /// The values a game can use under its keys: a range per key (keys without one take any 32-bit value).
@@ -17,7 +19,7 @@ public sealed class StoreRules
     }
 
     /// Why the value cannot be kept under the key, or null when it can.
-    public string Problem(string key, int value) =>
+    public string? Problem(string key, int value) =>
         _ranges.TryGetValue(key, out var range) && (value < range.Min || value > range.Max)
             ? $"\"{key}\" is {value}, outside {range.Min} to {range.Max}"
             : null;

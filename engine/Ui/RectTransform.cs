@@ -206,6 +206,10 @@ public sealed class RectTransform : Component
         return float.IsFinite(local.X) && float.IsFinite(local.Y);
     }
 
+    /// A widget that becomes live is placed at once, so its Transform mirrors the layout from the start
+    /// (code that reads a widget's transform in the same frame sees where it stands, not the origin).
+    protected internal override void OnActivate() => Refresh();
+
     /// Places the canvas and every RectTransform from the top of the chain down to this one.
     internal void Refresh()
     {

@@ -2,8 +2,8 @@ using Sixshot.Engine.Content;
 
 namespace Sixshot.Game.Assets;
 
-/// Tells the engine what the game brings: its behaviour types (for content files), its synthesised sounds
-/// its pictures and its poses. The session, the test host and the tools call it once at start-up, before any content is
+/// Tells the engine what the game brings: its layer names and behaviour types (for content files), its
+/// synthesised sounds, its pictures and its poses. The session, the test host and the tools call it once at start-up, before any content is
 /// read; later calls do nothing.
 public static class GameAssets
 {
@@ -13,6 +13,7 @@ public static class GameAssets
     {
         if (_registered) return;
         _registered = true;
+        GameLayers.Register();
         ContentTypes.RegisterAssembly(typeof(GameAssets).Assembly);
         GameSounds.Register();
         GamePictures.Register();

@@ -118,17 +118,24 @@ internal static class SoundRecipes
         return Finish(mix, 0.7f);
     }
 
-    /// A helicopter going down: the rotor slows, the turbine whine falls, and it hits the ground.
+    /// A helicopter hitting the ground: a heavy crunch, the blades thrashing to a stop, metal settling.
     public static float[] HelicopterFall(int n)
     {
         var synth = new SoundSynth(97);
         var mix = new float[n];
-        const float impact = 2.55f;
-        var rotor = Shape(LowPass(synth.Noise(n), 700f), ChopsSlowing(12f, 5f, impact));
-        MixInto(mix, Shape(rotor, t => t < impact ? 1f - 0.4f * t / impact : 0f), 1.8f);
-        MixInto(mix, Shape(Tone(n, t => 300f + 1100f * MathF.Exp(-t / 0.9f), Sine), t => t < impact ? 0.5f : 0f), 0.15f);
-        MixInto(mix, Shape(LowPass(synth.Noise(n), t => 150f + 3000f * MathF.Exp(-(t - impact) / 0.1f)), Hit(impact, 0.003f, 0.18f)), 2.0f);
-        MixInto(mix, Shape(Tone(n, _ => 40f, Sine), Hit(impact, 0.003f, 0.15f)), 0.8f);
+        MixInto(mix, Shape(LowPass(synth.Noise(n), t => 160f + 4200f * MathF.Exp(-t / 0.12f)), Hit(0.01f, 0.003f, 0.32f)), 2.2f); // the crunch
+        MixInto(mix, Shape(Tone(n, t => 38f + 24f * MathF.Exp(-t / 0.3f), Sine), Hit(0.01f, 0.004f, 0.4f)), 1.0f);             // the thump
+        var thrash = Shape(BandPass(synth.Noise(n), 900f, 1.5f), ChopsSlowing(14f, 2f, 1.7f));
+        MixInto(mix, Shape(thrash, t => t < 1.7f ? 1f - t / 1.7f : 0f), 1.3f);                                                  // blades beating to a stop
+        MixInto(mix, Shape(Tone(n, t => 230f - 120f * MathF.Min(t / 2f, 1f), Triangle), Hump(0.25f, 2.2f)), 0.06f);             // metal groaning
+        var debris = new float[n];
+        for (int i = 0; i < 60; i++)
+        {
+            float at = 0.05f + synth.NextFloat() * synth.NextFloat() * 2.3f;
+            int start = SamplesFor(at);
+            if (start < n) debris[start] = (synth.NextFloat() * 2f - 1f) * (2.4f - at);
+        }
+        MixInto(mix, BandPass(debris, 2600f, 2.5f), 3f);                                                                        // bits falling
         return Finish(mix, 0.9f, 1.4f);
     }
 

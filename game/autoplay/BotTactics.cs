@@ -18,5 +18,6 @@ internal static class BotTactics
         new ArrestTactic(),
         new SniperTactic(),
         new FirstPersonTactic(),
+        new HeliTactic(),
     };
 }

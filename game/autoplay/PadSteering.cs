@@ -30,7 +30,7 @@ internal sealed class PadSteering
     public Vector2? Steer(SceneObject pad, BotHand hand, InputState input, Vector3 point)
     {
         var look = FirstPersonController.instance;
-        var camera = PlayerScript.instance?.FpsCamera;
+        var camera = look?.FpsCamera; // the camera the look pitches: the agent's, or a mounted gun's
         if (look == null || camera == null)
         {
             hand.Release(input);

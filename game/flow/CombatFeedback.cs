@@ -33,6 +33,7 @@ public class CombatFeedback : Behaviour
     private Vector3 _shooter;
     private bool _hurtSounded;
     private int _shownLeft = -1;
+    private bool _levelShowsGunmenLeft = true;
     private Graphic[] _arrowGraphics = Array.Empty<Graphic>();
 
     protected override void OnCreate() => ins = this;
@@ -40,6 +41,7 @@ public class CombatFeedback : Behaviour
     protected override void FirstTick()
     {
         if (HurtArrow != null) _arrowGraphics = HurtArrow.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true);
+        _levelShowsGunmenLeft = LevelInfo.OfActiveLevel(GameManager.ins)?.ShowsGunmenLeft ?? true;
     }
 
     protected override void OnDestroyed()
@@ -109,7 +111,7 @@ public class CombatFeedback : Behaviour
         var manager = GameManager.ins;
         var station = PlayerScript.instance?.AllTracks;
         int left = 0;
-        if (manager != null && station != null && manager.TouchPad != null && manager.TouchPad.ActiveInHierarchy
+        if (_levelShowsGunmenLeft && manager != null && station != null && manager.TouchPad != null && manager.TouchPad.ActiveInHierarchy
             && station.IsStopTrack && station.WallCheck == null)
             left = station.EnemiesKillToCheck - (manager.DefaultEnemies - manager.AllEnemies);
         GunmenLeftPanel.SetActive(left > 0);

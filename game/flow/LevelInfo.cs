@@ -17,6 +17,10 @@ public sealed class LevelInfo : Component
     /// false for levels that simply wait for the player, such as a code search.
     public bool WaitingLoses = true;
 
+    /// Whether a stop tells how many gunmen must still fall; false where what the agent waits for is no gunman
+    /// (a helicopter that has its own health bar).
+    public bool ShowsGunmenLeft = true;
+
     /// The info of the level the manager has active, or null.
     public static LevelInfo OfActiveLevel(GameManager manager)
     {

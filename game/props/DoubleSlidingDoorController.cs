@@ -4,6 +4,7 @@ using Sixshot.Engine.Audio;
 using Sixshot.Engine.Core;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Physics;
+using Sixshot.Game.Assets;
 
 namespace Sixshot.Game.Props;
 
@@ -28,8 +29,6 @@ public class DoubleSlidingDoorController : Behaviour
     public AudioClip doorOpeningSoundClip;
     public AudioClip doorClosingSoundClip;
     public AudioSource audioSource;
-
-    private static readonly int CharactersLayer = Layers.NameToLayer("Characters");
 
     protected override void FirstTick()
     {
@@ -59,12 +58,12 @@ public class DoubleSlidingDoorController : Behaviour
     protected override void OnTriggerEntered(Collider other)
     {
         if (status == DoubleSlidingDoorStatus.Closed) StartRoutine(nameof(OpenDoors));
-        if (other.SceneObject.Layer == CharactersLayer) objectsOnDoorArea++;
+        if (other.SceneObject.Layer == GameLayers.Characters) objectsOnDoorArea++;
     }
 
     protected override void OnTriggerExited(Collider other)
     {
-        if (other.SceneObject.Layer == CharactersLayer) objectsOnDoorArea--;
+        if (other.SceneObject.Layer == GameLayers.Characters) objectsOnDoorArea--;
     }
 
     protected override void FrameTick()

@@ -50,7 +50,7 @@ internal static class Templates
             var root = C.Build(figure.Name, figure.Look, figure.Carry, null);
             root.Tag = figure.Tag;
             if (figure.Body) HumanoidBuilder.AddBodyColliders(HumanoidBones.Names.Select(n => RigSearch.Find(root.Transform, n)).ToArray(), rigidBodies: true);
-            SetLayer(root, Layers.Characters);
+            SetLayer(root, GameLayers.Characters);
             root.AddComponent<Animator>().Controller = controllers[figure.Controller];
             if (figure.Body) root.AddComponent<Ragdoll>();
             Save(prefabs, figure.File, root, figure.About, paths);

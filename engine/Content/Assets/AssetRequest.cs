@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// One asset field to resolve: the text written, the type wanted, and helpers to open content files safely.
@@ -15,14 +17,13 @@ public sealed class AssetRequest
     public string Value => Node.Value;
     public Type AssetType { get; }
     public ContentScalar Node { get; }
-    public ContentLibrary Library => _ctx.Session.Library;
 
     /// Reports a problem at the field's value.
     public void Error(string message) => _ctx.Errors.Add(Node, message);
 
     /// The value as a normalised content path, checked to stay inside content/ and, when given, inside the
     /// folder. Null (reported) otherwise.
-    public string ContentPath(string folder = null)
+    public string? ContentPath(string? folder = null)
     {
         var path = ContentPaths.Normalize(Value, out var error);
         if (path != null && folder != null && !path.StartsWith(folder.Trim('/') + "/", StringComparison.Ordinal))
@@ -32,17 +33,17 @@ public sealed class AssetRequest
     }
 
     /// The YAML file the value names, parsed (its own problems are reported at their lines). Null on failure.
-    public AssetFile OpenYamlFile(string folder = null)
+    public AssetFile? OpenYamlFile(string? folder = null)
     {
         var path = ContentPath(folder);
         if (path == null) return null;
         if (!path.EndsWith(".yaml", StringComparison.Ordinal)) { Error($"'{Value}' is not a .yaml file"); return null; }
-        var root = _ctx.Session.ReadFile(path, Node);
-        return root == null ? null : new AssetFile(path, root, new BindContext(_ctx.Session, _ctx.Errors, null, null));
+        var root = _ctx.Load.ReadFile(path, Node);
+        return root == null ? null : new AssetFile(path, root, new BindContext(_ctx.Load, _ctx.Errors, null, null));
     }
 
     /// Makes the asset once per load for the key (usually the path); later requests share it.
-    public T Cached<T>(string key, Func<T> make) where T : class => (T)_ctx.Session.Asset(AssetType, key, make);
+    public T? Cached<T>(string key, Func<T?> make) where T : class => (T?)_ctx.Load.Asset(AssetType, key, make);
 }
 
 /// A parsed YAML asset file, for a module's loader.
@@ -71,7 +72,7 @@ public sealed class AssetFile
     /// Text that did not come from the content folder (a definition written in code), parsed with the same
     /// reader and limits; its problems go to errors. Null when it cannot be read. Plain values only: such a
     /// file belongs to no load, so it cannot name assets.
-    internal static AssetFile Parse(string text, string path, ContentErrors errors)
+    internal static AssetFile? Parse(string? text, string path, ContentErrors errors)
     {
         int before = errors.Count;
         var root = YamlReader.Parse(text ?? "", path, errors);
@@ -81,7 +82,7 @@ public sealed class AssetFile
 
     /// Reads a node as a value of T with the same rules as component fields (object references excepted).
     /// Null when it does not fit; the reasons are reported.
-    public T Read<T>(ContentNode node) => Read(node, typeof(T)) is T value ? value : default;
+    public T? Read<T>(ContentNode? node) => Read(node, typeof(T)) is T value ? value : default;
 
     /// The value under the key, read as T; the fallback when the key is absent or (reported) does not fit.
     public T Read<T>(ContentMap map, string key, T fallback)
@@ -101,7 +102,7 @@ public sealed class AssetFile
             if (!known.Contains(key.Value)) Error(key, $"unknown key '{key.Value}' in {where}{NameSuggestion.DidYouMean(key.Value, known)}");
     }
 
-    public object Read(ContentNode node, Type type)
+    public object? Read(ContentNode? node, Type type)
     {
         if (node == null) { Error(Root ?? new ContentScalar(Path, 1, 1, "", false), $"expected {TypeNames.Expected(type)}"); return null; }
         return ValueReader.TryRead(node, type, null, _ctx, out var value) ? value : null;

@@ -1,10 +1,13 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Content;
 
 /// Turns the text of an asset field into the asset. `request.Value` is what the file wrote; report problems
 /// with `request.Error` and return null.
-public delegate object AssetResolver(AssetRequest request);
+public delegate object? AssetResolver(AssetRequest request);
 
 /// Resolvers for asset fields, by asset type (a resolver also serves types derived from its type). Modules
 /// register theirs from an IContentSetup: a mesh by primitive name, a controller from controllers/*.yaml, ...
@@ -20,12 +23,12 @@ public static class ContentAssets
         SceneData.DeclareSharedAsset(assetType);
     }
 
-    public static void Register<T>(Func<AssetRequest, T> resolve) where T : class => Register(typeof(T), request => resolve(request));
+    public static void Register<T>(Func<AssetRequest, T?> resolve) where T : class => Register(typeof(T), request => resolve(request));
 
     /// Assets that are YAML files in a content folder ("controllers"): the field writes the file's path
     /// ("controllers/gunman.yaml"); each file is read once per load. Without `load`, the file is a mapping
     /// of T's public fields. `--check-content` reads every file of the folder this way.
-    public static void RegisterYamlFile<T>(string folder, Func<AssetFile, T> load = null) where T : class
+    public static void RegisterYamlFile<T>(string folder, Func<AssetFile, T?>? load = null) where T : class
     {
         folder = folder.Trim('/');
         YamlFolders[folder] = typeof(T);
@@ -37,23 +40,23 @@ public static class ContentAssets
     }
 
     /// The resolver for a type, or for the nearest base type that has one.
-    public static AssetResolver Find(Type type)
+    public static AssetResolver? Find(Type type)
     {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
             if (Resolvers.TryGetValue(t, out var resolver)) return resolver;
         return null;
     }
 
     internal static IReadOnlyDictionary<string, Type> Folders => YamlFolders;
 
-    internal static bool TryResolve(ContentScalar node, Type type, BindContext ctx, out object value)
+    internal static bool TryResolve(ContentScalar node, Type type, BindContext ctx, [NotNullWhen(true)] out object? value)
     {
         value = null;
         var request = new AssetRequest(node, type, ctx);
         int before = ctx.Errors.Count;
         try
         {
-            value = Find(type)(request);
+            value = Find(type)!(request); // callers resolve only types with a resolver
         }
         catch (Exception error)
         {

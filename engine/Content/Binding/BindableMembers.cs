@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections.Concurrent;
 using System.Reflection;
 using Sixshot.Engine.Core;
@@ -7,8 +9,8 @@ namespace Sixshot.Engine.Content;
 /// A public field, or a public property with public get and set, that content can write.
 internal sealed class BindableMember
 {
-    private readonly FieldInfo _field;
-    private readonly PropertyInfo _property;
+    private readonly FieldInfo? _field;         // one of the two
+    private readonly PropertyInfo? _property;
 
     public BindableMember(FieldInfo field) { _field = field; Name = field.Name; Type = field.FieldType; }
     public BindableMember(PropertyInfo property) { _property = property; Name = property.Name; Type = property.PropertyType; }
@@ -17,12 +19,12 @@ internal sealed class BindableMember
     public Type Type { get; }
     public bool IsProperty => _property != null;
 
-    public object Get(object target) => _field != null ? _field.GetValue(target) : _property.GetValue(target);
+    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 
-    public void Set(object target, object value)
+    public void Set(object target, object? value)
     {
         if (_field != null) _field.SetValue(target, value);
-        else _property.SetValue(target, value);
+        else _property!.SetValue(target, value);
     }
 }
 

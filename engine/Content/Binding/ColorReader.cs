@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using Sixshot.Engine.Maths;
 
@@ -6,7 +8,7 @@ namespace Sixshot.Engine.Content;
 /// Colours: [r, g, b] or [r, g, b, a] with channels 0..1, or "#rrggbb" / "#rrggbbaa".
 internal static class ColorReader
 {
-    public static bool TryRead(ContentNode node, BindContext ctx, out object value)
+    public static bool TryRead(ContentNode node, BindContext ctx, out object? value)
     {
         value = null;
         if (node is ContentScalar s && s.Value.StartsWith('#')) return ReadHex(s, ctx, out value);
@@ -21,7 +23,7 @@ internal static class ColorReader
         return ValueReader.Fail(ctx, node, $"expected a colour ([r, g, b], [r, g, b, a] or \"#rrggbb\"), not {node.Describe()}");
     }
 
-    private static bool ReadHex(ContentScalar s, BindContext ctx, out object value)
+    private static bool ReadHex(ContentScalar s, BindContext ctx, out object? value)
     {
         value = null;
         var hex = s.Value[1..];

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Sixshot.Engine.Content;
@@ -8,7 +11,7 @@ internal static class ControlBindingReader
 {
     private static readonly string[] Keys = { "target", "component", "method", "arg" };
 
-    public static bool TryRead(ContentNode node, ControlBindingFormat format, BindContext ctx, out object value)
+    public static bool TryRead(ContentNode node, ControlBindingFormat format, BindContext ctx, out object? value)
     {
         value = null;
         if (node is not ContentList list) return ValueReader.Fail(ctx, node, "expected a list of calls { target, component, method }");
@@ -25,7 +28,7 @@ internal static class ControlBindingReader
         foreach (var item in list.Items)
         {
             if (!TryReadOne(item, format, ctx, out var call)) { ok = false; continue; }
-            string refused;
+            string? refused;
             try
             {
                 refused = format.Add(calls, call);
@@ -40,7 +43,7 @@ internal static class ControlBindingReader
         return ok;
     }
 
-    private static bool TryReadOne(ContentNode node, ControlBindingFormat format, BindContext ctx, out ControlCall call)
+    private static bool TryReadOne(ContentNode node, ControlBindingFormat format, BindContext ctx, [NotNullWhen(true)] out ControlCall? call)
     {
         call = null;
         if (node is not ContentMap map) return ValueReader.Fail(ctx, node, $"expected a call {{ target, component, method }}, not {node.Describe()}");
@@ -51,18 +54,18 @@ internal static class ControlBindingReader
         var targetNode = Required(map, "target", ctx, ref ok);
         var componentNode = Required(map, "component", ctx, ref ok);
         var methodNode = Required(map, "method", ctx, ref ok);
-        if (!ok) return false;
+        if (!ok || targetNode == null || componentNode == null || methodNode == null) return false;
         if (ctx.Scope == null) return ValueReader.Fail(ctx, targetNode, "object references cannot be used in this file");
 
         var target = ctx.Scope.Resolve(targetNode.Value, ctx.Owner, out var error);
-        if (target == null) return ValueReader.Fail(ctx, targetNode, error);
+        if (target == null) return ValueReader.Fail(ctx, targetNode, error!);
         var componentType = ContentTypes.Find(componentNode.Value, out error);
-        if (componentType == null) return ValueReader.Fail(ctx, componentNode, error);
+        if (componentType == null) return ValueReader.Fail(ctx, componentNode, error!);
         if (target.GetComponent(componentType) == null)
             return ValueReader.Fail(ctx, componentNode, $"'{targetNode.Value}' has no {componentType.Name} component");
 
         var argNode = map["arg"];
-        Type argumentType;
+        Type? argumentType;
         try
         {
             error = format.ArgumentTypeOf(componentType, methodNode.Value, argNode != null, out argumentType);
@@ -73,17 +76,17 @@ internal static class ControlBindingReader
             argumentType = null;
         }
         if (error != null) return ValueReader.Fail(ctx, argNode != null && HasMethodNamed(componentType, methodNode.Value) ? argNode : methodNode, error);
-        object argument = null;
+        object? argument = null;
         if (argNode != null)
         {
             if (argumentType == null) return ValueReader.Fail(ctx, argNode, $"{componentType.Name}.{methodNode.Value} takes no argument");
             if (!ValueReader.TryRead(argNode, argumentType, null, ctx, out argument)) return false;
         }
-        call = new ControlCall(target, componentType, methodNode.Value, argNode != null, argument, ctx.Session.Library.Locate(map));
+        call = new ControlCall(target, componentType, methodNode.Value, argNode != null, argument, ctx.Load.Library.Locate(map));
         return true;
     }
 
-    private static ContentScalar Required(ContentMap map, string key, BindContext ctx, ref bool ok)
+    private static ContentScalar? Required(ContentMap map, string key, BindContext ctx, ref bool ok)
     {
         var node = map[key];
         if (node is ContentScalar { IsNull: false } scalar) return scalar;

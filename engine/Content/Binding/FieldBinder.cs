@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// Writes the entries of a mapping onto the public fields (and settable properties) of an object.
@@ -5,7 +7,7 @@ internal static class FieldBinder
 {
     /// `formatKeys` are keys of the format that sit beside the fields (a component's `type`, `enabled`):
     /// skipped here, and offered as suggestions.
-    public static bool Bind(object target, ContentMap map, BindContext ctx, string[] formatKeys)
+    public static bool Bind(object target, ContentMap map, BindContext ctx, string[]? formatKeys)
     {
         var type = target.GetType();
         var members = BindableMembers.Of(type);

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Content;
@@ -9,21 +12,21 @@ internal static class ReferenceReader
     public static bool IsObjectReference(Type type) =>
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
 
-    public static bool TryRead(ContentNode node, Type type, BindContext ctx, out object value)
+    public static bool TryRead(ContentNode node, Type type, BindContext ctx, out object? value)
     {
         value = null;
-        SceneObject target;
+        SceneObject? target;
         string described;
         switch (node)
         {
             case ContentMap map:
                 if (!TryReadTemplate(map, ctx, out target)) return false;
-                described = $"template '{((ContentScalar)map["template"]).Value}'";
+                described = $"template '{((ContentScalar)map["template"]!).Value}'"; // read just now
                 break;
             case ContentScalar scalar:
                 if (ctx.Scope == null) return ValueReader.Fail(ctx, node, "object references cannot be used in this file");
                 target = ctx.Scope.Resolve(scalar.Value, ctx.Owner, out var error);
-                if (target == null) return ValueReader.Fail(ctx, node, error);
+                if (target == null) return ValueReader.Fail(ctx, node, error!);
                 described = $"'{scalar.Value}'";
                 break;
             default:
@@ -39,7 +42,7 @@ internal static class ReferenceReader
         return true;
     }
 
-    private static bool TryReadTemplate(ContentMap map, BindContext ctx, out SceneObject prototype)
+    private static bool TryReadTemplate(ContentMap map, BindContext ctx, [NotNullWhen(true)] out SceneObject? prototype)
     {
         prototype = null;
         bool ok = true;
@@ -51,14 +54,15 @@ internal static class ReferenceReader
         if (map["template"] is not ContentScalar path || path.IsNull)
             return ValueReader.Fail(ctx, map, "expected a path to an object or { template: prefabs/Name.yaml }");
         if (!ok) return false;
-        int before = ctx.Session.Errors.Count;
-        prototype = ctx.Session.Prototype(path, structural: false);
+        var session = ctx.Load;
+        int before = session.Errors.Count;
+        prototype = session.Prototype(path, structural: false);
         if (prototype != null)
         {
-            ctx.Session.FieldTemplateUsed(prototype);
+            session.FieldTemplateUsed(prototype);
             return true;
         }
-        if (ctx.Session.Errors.Count == before) ctx.Errors.Add(path, $"template '{path.Value}' could not be loaded");
+        if (session.Errors.Count == before) ctx.Errors.Add(path, $"template '{path.Value}' could not be loaded");
         return false;
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// Type names as a content author reads them: "List<Vector3>", "a whole number".
@@ -5,7 +7,7 @@ internal static class TypeNames
 {
     public static string Of(Type type)
     {
-        if (type.IsArray) return Of(type.GetElementType()) + "[]";
+        if (type.IsArray) return Of(type.GetElementType()!) + "[]";
         if (!type.IsGenericType) return type.Name;
         var name = type.Name;
         int tick = name.IndexOf('`');

@@ -1,3 +1,6 @@
+#nullable enable
+
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -12,7 +15,7 @@ internal static class ValueReader
 {
     /// Reads the node as the type. `existing` is the field's current value: a nested record given as a
     /// mapping changes only the fields it names, on a copy of it.
-    public static bool TryRead(ContentNode node, Type type, object existing, BindContext ctx, out object value)
+    public static bool TryRead(ContentNode node, Type type, object? existing, BindContext ctx, out object? value)
     {
         value = null;
         var underlying = Nullable.GetUnderlyingType(type);
@@ -36,7 +39,7 @@ internal static class ValueReader
         if (type == typeof(Color)) return ColorReader.TryRead(node, ctx, out value);
         if (ReferenceReader.IsObjectReference(type)) return ReferenceReader.TryRead(node, type, ctx, out value);
         if (ContentBindings.Find(type) is { } bindings) return ControlBindingReader.TryRead(node, bindings, ctx, out value);
-        if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(node, type.GetElementType(), ctx, out value);
+        if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(node, type.GetElementType()!, ctx, out value);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(node, type, ctx, out value);
         if (node is ContentScalar scalar && ContentAssets.Find(type) != null) return ContentAssets.TryResolve(scalar, type, ctx, out value);
         if (IsRecord(type)) return ReadRecord(node, type, existing, ctx, out value);
@@ -83,7 +86,7 @@ internal static class ValueReader
         return Fail(ctx, node, $"expected {expected}, not {node.Describe()}");
     }
 
-    private static bool ReadText(ContentNode node, BindContext ctx, out object value)
+    private static bool ReadText(ContentNode node, BindContext ctx, out object? value)
     {
         value = null;
         if (node is not ContentScalar s) return Fail(ctx, node, $"expected text, not {node.Describe()}");
@@ -91,7 +94,7 @@ internal static class ValueReader
         return true;
     }
 
-    private static bool ReadBool(ContentNode node, BindContext ctx, out object value)
+    private static bool ReadBool(ContentNode node, BindContext ctx, out object? value)
     {
         value = null;
         if (node is ContentScalar s)
@@ -102,7 +105,7 @@ internal static class ValueReader
         return Fail(ctx, node, $"expected true or false, not {node.Describe()}");
     }
 
-    private static bool ReadInteger(ContentNode node, Type type, BindContext ctx, out object value)
+    private static bool ReadInteger(ContentNode node, Type type, BindContext ctx, out object? value)
     {
         value = null;
         if (node is ContentScalar s)
@@ -124,7 +127,7 @@ internal static class ValueReader
         return Fail(ctx, node, $"expected a whole number, not {node.Describe()}");
     }
 
-    private static bool ReadReal(ContentNode node, Type type, BindContext ctx, out object value)
+    private static bool ReadReal(ContentNode node, Type type, BindContext ctx, out object? value)
     {
         value = null;
         if (type == typeof(float))
@@ -140,14 +143,14 @@ internal static class ValueReader
         return true;
     }
 
-    private static bool ReadChar(ContentNode node, BindContext ctx, out object value)
+    private static bool ReadChar(ContentNode node, BindContext ctx, out object? value)
     {
         value = null;
         if (node is ContentScalar { Value.Length: 1 } s) { value = s.Value[0]; return true; }
         return Fail(ctx, node, $"expected a single character, not {node.Describe()}");
     }
 
-    private static bool ReadEnum(ContentNode node, Type type, BindContext ctx, out object value)
+    private static bool ReadEnum(ContentNode node, Type type, BindContext ctx, out object? value)
     {
         value = null;
         bool flags = type.IsDefined(typeof(FlagsAttribute), false);
@@ -167,7 +170,7 @@ internal static class ValueReader
         return ReadEnumName(node, type, ctx, out value);
     }
 
-    private static bool ReadEnumName(ContentNode node, Type type, BindContext ctx, out object value)
+    private static bool ReadEnumName(ContentNode node, Type type, BindContext ctx, out object? value)
     {
         value = null;
         var names = Enum.GetNames(type);
@@ -180,7 +183,7 @@ internal static class ValueReader
         return Fail(ctx, node, $"expected one of {string.Join(", ", names)}, not {node.Describe()}{NameSuggestion.DidYouMean(given, names)}");
     }
 
-    private static bool ReadVector(ContentNode node, int count, Type type, BindContext ctx, out object value, Func<float[], object> make)
+    private static bool ReadVector(ContentNode node, int count, Type type, BindContext ctx, out object? value, Func<float[], object> make)
     {
         value = null;
         if (node is not ContentList list || list.Items.Count != count)
@@ -192,7 +195,7 @@ internal static class ValueReader
         return ok;
     }
 
-    private static bool ReadArray(ContentNode node, Type elementType, BindContext ctx, out object value)
+    private static bool ReadArray(ContentNode node, Type elementType, BindContext ctx, out object? value)
     {
         value = null;
         if (!ReadItems(node, elementType, ctx, out var items)) return false;
@@ -202,21 +205,21 @@ internal static class ValueReader
         return true;
     }
 
-    private static bool ReadList(ContentNode node, Type listType, BindContext ctx, out object value)
+    private static bool ReadList(ContentNode node, Type listType, BindContext ctx, out object? value)
     {
         value = null;
         if (!ReadItems(node, listType.GetGenericArguments()[0], ctx, out var items)) return false;
-        var list = (System.Collections.IList)Activator.CreateInstance(listType);
+        var list = (System.Collections.IList)Activator.CreateInstance(listType)!;
         foreach (var item in items) list.Add(item);
         value = list;
         return true;
     }
 
-    private static bool ReadItems(ContentNode node, Type elementType, BindContext ctx, out List<object> items)
+    private static bool ReadItems(ContentNode node, Type elementType, BindContext ctx, [NotNullWhen(true)] out List<object?>? items)
     {
         items = null;
         if (node is not ContentList list) return Fail(ctx, node, $"expected a list, not {node.Describe()}");
-        items = new List<object>(list.Items.Count);
+        items = new List<object?>(list.Items.Count);
         bool ok = true;
         foreach (var item in list.Items)
         {
@@ -226,7 +229,7 @@ internal static class ValueReader
         return ok;
     }
 
-    private static bool ReadRecord(ContentNode node, Type type, object existing, BindContext ctx, out object value)
+    private static bool ReadRecord(ContentNode node, Type type, object? existing, BindContext ctx, out object? value)
     {
         value = null;
         if (node is not ContentMap map) return Fail(ctx, node, $"expected a mapping of the fields of {TypeNames.Of(type)}, not {node.Describe()}");
@@ -235,7 +238,7 @@ internal static class ValueReader
         {
             record = existing != null && type.IsInstanceOfType(existing)
                 ? (type.IsValueType ? existing : ObjectCopier.CopyRecord(existing))
-                : Activator.CreateInstance(type, nonPublic: true);
+                : Activator.CreateInstance(type, nonPublic: true)!; // a record type, never Nullable<>
         }
         catch (Exception error)
         {

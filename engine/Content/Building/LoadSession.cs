@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Content;
@@ -12,7 +14,7 @@ internal sealed class LoadSession
     private readonly HashSet<string> _failedTemplates = new(StringComparer.Ordinal);
     private readonly List<string> _templateChain = new();
     private readonly HashSet<string> _filesRead = new(StringComparer.Ordinal);
-    private readonly Dictionary<(Type, string), object> _assets = new();
+    private readonly Dictionary<(Type, string), object?> _assets = new();
     private readonly Dictionary<Component, ComponentSource> _sources = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _fieldTemplates = new();
     private bool _overBudgetReported;
@@ -40,7 +42,7 @@ internal sealed class LoadSession
     }
 
     /// The parsed root of a content file, reporting its problems once per load. Null when missing or broken.
-    public ContentNode ReadFile(string relativePath, ContentNode at)
+    public ContentNode? ReadFile(string relativePath, ContentNode? at)
     {
         var file = Library.ReadParsed(relativePath, out var errors, out var missing);
         if (missing != null)
@@ -55,14 +57,14 @@ internal sealed class LoadSession
 
     /// A template's detached prototype, built once per load. For a copy placed in a tree (`structural`), a
     /// template still being built means a cycle; a field may point at one (a spawner spawning itself).
-    public SceneObject Prototype(ContentScalar pathNode, bool structural)
+    public SceneObject? Prototype(ContentScalar pathNode, bool structural)
     {
         var path = ContentPaths.Normalize(pathNode.Value, out var error);
         if (path != null && !ContentPaths.IsTemplatePath(path)) error = $"templates live in {string.Join("/ or ", ContentPaths.TemplateFolders)}/; '{pathNode.Value}' is not there";
         else if (path != null && !path.EndsWith(".yaml", StringComparison.Ordinal)) error = $"a template is a .yaml file; '{pathNode.Value}' is not";
-        if (error != null)
+        if (path == null || error != null)
         {
-            Errors.Add(pathNode, error);
+            Errors.Add(pathNode, error!); // a null path comes with its reason
             return null;
         }
         int inChain = _templateChain.IndexOf(path);
@@ -103,7 +105,7 @@ internal sealed class LoadSession
 
     /// Where the content wrote a component, made on first use; null for a component without scene-data rules
     /// (nothing asks where those were written, and a scene holds tens of thousands of them).
-    public ComponentSource Source(Component component)
+    public ComponentSource? Source(Component component)
     {
         if (component is not ISceneDataRules) return null;
         if (!_sources.TryGetValue(component, out var source)) _sources[component] = source = new ComponentSource();
@@ -111,7 +113,7 @@ internal sealed class LoadSession
     }
 
     /// Where the content wrote a component, or null for one the content did not make.
-    public ComponentSource SourceOf(Component component) => _sources.GetValueOrDefault(component);
+    public ComponentSource? SourceOf(Component component) => _sources.GetValueOrDefault(component);
 
     /// A copy of a template carries the places its template wrote, tree for tree (the copy has the same shape).
     public void InheritSources(SceneObject template, SceneObject copy)
@@ -144,7 +146,7 @@ internal sealed class LoadSession
     public void PrototypeStarted(string path, SceneObject root) => _prototypes[path] = root;
 
     /// An asset read once per load, by type and key.
-    public object Asset(Type type, string key, Func<object> make)
+    public object? Asset(Type type, string key, Func<object?> make)
     {
         if (_assets.TryGetValue((type, key), out var known)) return known;
         var made = make();

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using Sixshot.Engine.Core;
 
@@ -16,12 +18,12 @@ internal static class ObjectBuilder
     /// One file's build: what '/' means there, and the component fields waiting for the tree.
     private sealed class FileBuild
     {
-        public ReferenceScope Scope;
+        public ReferenceScope? Scope;   // a template's is made with its root
         public readonly List<(Component Component, ContentMap Entry, SceneObject Owner)> Fields = new();
     }
 
     /// The root objects of a scene file, detached; null when the file's shape is wrong (errors reported).
-    public static List<SceneObject> BuildSceneRoots(LoadSession session, ContentNode root)
+    public static List<SceneObject>? BuildSceneRoots(LoadSession session, ContentNode root)
     {
         if (root is not ContentMap map)
         {
@@ -55,7 +57,7 @@ internal static class ObjectBuilder
     }
 
     /// A template's detached tree. The caller decides from the error count whether it succeeded.
-    public static SceneObject BuildTemplate(LoadSession session, ContentNode root, string path)
+    public static SceneObject? BuildTemplate(LoadSession session, ContentNode root, string path)
     {
         if (root is not ContentMap map)
         {
@@ -73,7 +75,7 @@ internal static class ObjectBuilder
         return made;
     }
 
-    private static SceneObject Build(LoadSession session, FileBuild build, ContentNode node, Transform parent, Action<SceneObject> rootMade)
+    private static SceneObject? Build(LoadSession session, FileBuild build, ContentNode node, Transform? parent, Action<SceneObject>? rootMade)
     {
         if (node is not ContentMap map)
         {
@@ -86,7 +88,7 @@ internal static class ObjectBuilder
         if (templateNode == null && map["overrides"] != null)
             session.Errors.Add(KeyOf(map, "overrides"), "'overrides' belongs to a template copy; this object has no 'template'");
 
-        SceneObject obj;
+        SceneObject? obj;
         if (templateNode != null)
         {
             obj = CopyTemplate(session, templateNode);
@@ -110,7 +112,7 @@ internal static class ObjectBuilder
         return obj;
     }
 
-    private static SceneObject CopyTemplate(LoadSession session, ContentNode templateNode)
+    private static SceneObject? CopyTemplate(LoadSession session, ContentNode templateNode)
     {
         if (templateNode is not ContentScalar { IsNull: false } path)
         {
@@ -175,7 +177,7 @@ internal static class ObjectBuilder
             var type = ContentTypes.Find(typeNode.Value, out var error);
             if (type == null)
             {
-                session.Errors.Add(typeNode, error);
+                session.Errors.Add(typeNode, error!);
                 continue;
             }
             var component = modifying ? NthOfType(obj, type, seenOfType) : null;
@@ -183,7 +185,7 @@ internal static class ObjectBuilder
             {
                 try
                 {
-                    component = (Component)Activator.CreateInstance(type, nonPublic: true);
+                    component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
                     obj.AddComponent(component);
                 }
                 catch (Exception made)
@@ -200,7 +202,7 @@ internal static class ObjectBuilder
         }
     }
 
-    private static Component NthOfType(SceneObject obj, Type type, Dictionary<Type, int> seen)
+    private static Component? NthOfType(SceneObject obj, Type type, Dictionary<Type, int> seen)
     {
         seen.TryGetValue(type, out int wanted);
         seen[type] = wanted + 1;

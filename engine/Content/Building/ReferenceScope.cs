@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Core;
 
 namespace Sixshot.Engine.Content;
@@ -6,11 +8,11 @@ namespace Sixshot.Engine.Content;
 /// Resolves object paths, refusing paths through two siblings of the same name.
 internal sealed class ReferenceScope
 {
-    private readonly List<SceneObject> _roots;
-    private readonly SceneObject _templateRoot;
+    private readonly List<SceneObject>? _roots;       // a scene's
+    private readonly SceneObject? _templateRoot;     // a template's
     private readonly Dictionary<object, Dictionary<string, (SceneObject First, int Count)>> _nameIndex = new(ReferenceEqualityComparer.Instance);
 
-    private ReferenceScope(List<SceneObject> roots, SceneObject templateRoot)
+    private ReferenceScope(List<SceneObject>? roots, SceneObject? templateRoot)
     {
         _roots = roots;
         _templateRoot = templateRoot;
@@ -21,11 +23,11 @@ internal sealed class ReferenceScope
 
     /// The object at the path, seen from `from` for relative paths; null with the reason. In a scene, '/'
     /// and '..' above a root stand for the top of the scene, whose children are the roots.
-    public SceneObject Resolve(string path, SceneObject from, out string error)
+    public SceneObject? Resolve(string path, SceneObject? from, out string? error)
     {
         error = null;
         if (path.Length == 0) { error = "empty path"; return null; }
-        SceneObject current;   // null: the top of the scene
+        SceneObject? current;   // null: the top of the scene
         if (path[0] == '/') current = _templateRoot;
         else if (from == null) { error = $"'{path}': relative paths need an object to start from"; return null; }
         else current = from;
@@ -40,11 +42,11 @@ internal sealed class ReferenceScope
                     error = $"'{path}' goes above the top of the {(_templateRoot != null ? "template" : "scene")}";
                     return null;
                 }
-                current = current.Transform.Parent?.SceneObject;
+                current = current!.Transform.Parent?.SceneObject; // not at the top
                 atTop = current == null;
                 continue;
             }
-            current = atTop ? Unique(_roots, part, null, path, out error) : Unique(current.Transform.Children, part, current, path, out error);
+            current = atTop ? Unique(_roots!, part, null, path, out error) : Unique(current!.Transform.Children, part, current, path, out error); // only a scene has a top
             if (current == null) return null;
             atTop = false;
         }
@@ -56,7 +58,7 @@ internal sealed class ReferenceScope
     public string PathOf(SceneObject obj)
     {
         var parts = new List<string>();
-        for (var t = obj.Transform; t != null; t = t.Parent)
+        for (Transform? t = obj.Transform; t != null; t = t.Parent)
         {
             if (t.SceneObject == _templateRoot) break;
             parts.Add(t.Name);
@@ -65,7 +67,7 @@ internal sealed class ReferenceScope
         return "/" + string.Join('/', parts);
     }
 
-    private SceneObject Unique<T>(IReadOnlyList<T> siblings, string name, SceneObject parent, string path, out string error)
+    private SceneObject? Unique<T>(IReadOnlyList<T> siblings, string name, SceneObject? parent, string path, out string? error)
     {
         error = null;
         var (first, count) = Lookup(siblings, name, parent);
@@ -82,11 +84,11 @@ internal sealed class ReferenceScope
     }
 
     // Small sibling lists are scanned; large ones get a name index (the tree does not change while binding).
-    private (SceneObject First, int Count) Lookup<T>(IReadOnlyList<T> siblings, string name, object owner)
+    private (SceneObject? First, int Count) Lookup<T>(IReadOnlyList<T> siblings, string name, SceneObject? owner)
     {
         if (siblings.Count > 8)
         {
-            var key = (object)owner ?? _roots;
+            var key = (object?)owner ?? _roots!; // no owner: the top of a scene
             if (!_nameIndex.TryGetValue(key, out var index))
             {
                 index = new Dictionary<string, (SceneObject, int)>(siblings.Count, StringComparer.Ordinal);
@@ -99,7 +101,7 @@ internal sealed class ReferenceScope
             }
             return index.TryGetValue(name, out var hit) ? hit : (null, 0);
         }
-        SceneObject found = null;
+        SceneObject? found = null;
         int count = 0;
         foreach (var s in siblings)
         {
@@ -111,6 +113,6 @@ internal sealed class ReferenceScope
         return (found, count);
     }
 
-    private static SceneObject ObjectOf<T>(T sibling) => sibling is Transform t ? t.SceneObject : sibling as SceneObject;
+    private static SceneObject ObjectOf<T>(T sibling) => sibling is Transform t ? t.SceneObject : (sibling as SceneObject)!; // siblings are transforms or roots
     private static string NameOf<T>(T sibling) => ObjectOf(sibling).Name;
 }

@@ -1,10 +1,12 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// Where the content wrote a component: the `type` of the entry that last made or changed it, and the value
 /// node that last set each field (in whichever file did it: a template, the copy in a scene, an override).
 internal sealed class ComponentSource
 {
-    public ContentNode Declared;
+    public ContentNode Declared = null!; // set by the builder as soon as it makes the source
     public readonly Dictionary<string, ContentNode> Fields = new(StringComparer.Ordinal);
 
     public ComponentSource Copy()

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// A component whose scene data must meet rules that the field types alone do not say: a list the code

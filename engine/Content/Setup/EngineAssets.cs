@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Animation;
 using Sixshot.Engine.Audio;
 using Sixshot.Engine.Rendering;
@@ -18,7 +20,7 @@ public sealed class EngineAssets : IContentSetup
         ContentAssets.RegisterYamlFile("controllers", LoadController);
     }
 
-    private static T Named<T>(AssetRequest request, IReadOnlyList<string> names, Func<string, T> make, string what) where T : class
+    private static T? Named<T>(AssetRequest request, IReadOnlyList<string> names, Func<string, T?> make, string what) where T : class
     {
         if (names.Contains(request.Value)) return make(request.Value);
         request.Error($"no {what} '{request.Value}'{NameSuggestion.DidYouMean(request.Value, names)} (known: {string.Join(", ", names)})");

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Sixshot.Engine.Ui;
 
 namespace Sixshot.Engine.Content;
@@ -13,7 +15,7 @@ public sealed class UiBindings : IContentSetup
         ContentBindings.Register(new UiEventFormat());
     }
 
-    private static Type FindType(string name) => ContentTypes.Find(name, out _);
+    private static Type? FindType(string name) => ContentTypes.Find(name, out _);
 
     private sealed class UiEventFormat : ControlBindingFormat
     {
@@ -21,12 +23,13 @@ public sealed class UiBindings : IContentSetup
 
         public override object CreateList() => new UiEvent();
 
-        public override string ArgumentTypeOf(Type componentType, string method, bool withArgument, out Type argumentType) =>
+        public override string? ArgumentTypeOf(Type componentType, string method, bool withArgument, out Type? argumentType) =>
             UiBinding.ArgumentTypeOf(componentType, method, withArgument, out argumentType);
 
-        public override string Add(object list, ControlCall call)
+        /// `call` comes from the reader, which has checked its target and component type.
+        public override string? Add(object list, ControlCall call)
         {
-            var binding = new UiBinding(call.Target, ContentTypes.NameOf(call.ComponentType), call.Method, call.HasArgument ? call.Argument : null);
+            var binding = new UiBinding(call.Target, ContentTypes.NameOf(call.ComponentType!), call.Method, call.HasArgument ? call.Argument : null);
             var error = binding.Resolve(FindType);
             if (error != null) return error;
             binding.Location = call.Location;

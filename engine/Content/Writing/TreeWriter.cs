@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 using System.Numerics;
 using System.Text;
@@ -12,7 +14,7 @@ internal sealed class TreeWriter
     private readonly StringBuilder _text = new();
     private readonly ValueWriter _values;
 
-    public TreeWriter(Scene scene, SceneObject templateRoot) => _values = new ValueWriter(scene, templateRoot);
+    public TreeWriter(Scene? scene, SceneObject? templateRoot) => _values = new ValueWriter(scene, templateRoot);
 
     public string Text => _text.ToString();
 
@@ -59,11 +61,11 @@ internal sealed class TreeWriter
 
     // Settable properties may be derived (a widget's screen position) or runtime state (a path goal): one is
     // written only when it differs from a new component's value and a new component takes it back.
-    private static bool IsStoredSetting(Type type, BindableMember member, object value)
+    private static bool IsStoredSetting(Type type, BindableMember member, object? value)
     {
         try
         {
-            var fresh = Activator.CreateInstance(type, nonPublic: true);
+            var fresh = Activator.CreateInstance(type, nonPublic: true)!;
             var initial = member.Get(fresh);
             if (Equals(initial, value) || (initial is IList a && value is IList b && a.Cast<object>().SequenceEqual(b.Cast<object>()))) return false;
             member.Set(fresh, value);

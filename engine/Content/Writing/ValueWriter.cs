@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -12,22 +14,22 @@ namespace Sixshot.Engine.Content;
 internal sealed class ValueWriter
 {
     private const int MaxDepth = 32;
-    private readonly Scene _scene;
-    private readonly SceneObject _templateRoot;
+    private readonly Scene? _scene;
+    private readonly SceneObject? _templateRoot;
 
-    public ValueWriter(Scene scene, SceneObject templateRoot)
+    public ValueWriter(Scene? scene, SceneObject? templateRoot)
     {
         _scene = scene;
         _templateRoot = templateRoot;
     }
 
-    public string Inline(object value, Type type)
+    public string? Inline(object? value, Type type)
     {
         var text = new StringBuilder();
         return Append(text, value, type, 0) ? text.ToString() : null;
     }
 
-    public static object TryGet(BindableMember member, object target)
+    public static object? TryGet(BindableMember member, object target)
     {
         try
         {
@@ -65,7 +67,7 @@ internal sealed class ValueWriter
         public static readonly Unwritable Value = new();
     }
 
-    private bool Append(StringBuilder text, object value, Type type, int depth)
+    private bool Append(StringBuilder text, object? value, Type type, int depth)
     {
         if (value is Unwritable || depth > MaxDepth) return false;
         if (value == null) { text.Append('~'); return true; }
@@ -90,7 +92,7 @@ internal sealed class ValueWriter
         if (ReferenceReader.IsObjectReference(type)) return Reference(text, value);
         if (ContentSources.Of(value) is { } source) { text.Append(Quote(source)); return true; }
         if (value is IList list && (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))))
-            return Items(text, list, type.IsArray ? type.GetElementType() : type.GetGenericArguments()[0], depth);
+            return Items(text, list, type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0], depth);
         if (ValueReader.IsRecord(value.GetType())) return Record(text, value, depth);
         return false;
     }
@@ -155,10 +157,10 @@ internal sealed class ValueWriter
         return true;
     }
 
-    private string PathOf(SceneObject obj)
+    private string? PathOf(SceneObject obj)
     {
         var names = new List<string>();
-        for (var t = obj.Transform; ; t = t.Parent)
+        for (Transform? t = obj.Transform; ; t = t.Parent)
         {
             if (t == null) return null;
             if (t.SceneObject == _templateRoot) break;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Sixshot.Engine.Content;
 
 /// A node of a parsed content file, remembering where it was written.
@@ -57,7 +59,7 @@ public sealed class ContentMap : ContentNode
 
     public IReadOnlyList<KeyValuePair<ContentScalar, ContentNode>> Entries => _entries;
 
-    public ContentNode this[string key]
+    public ContentNode? this[string key]
     {
         get
         {

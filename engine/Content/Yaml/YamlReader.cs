@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Text.RegularExpressions;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
@@ -14,16 +16,16 @@ public static partial class YamlReader
 
     private sealed class Frame
     {
-        public ContentNode Start;
-        public List<ContentNode> Items;                               // a list
-        public List<KeyValuePair<ContentScalar, ContentNode>> Entries; // a mapping
-        public HashSet<string> Keys;
-        public ContentScalar PendingKey;
+        public required ContentNode Start;
+        public List<ContentNode>? Items;                               // a list
+        public List<KeyValuePair<ContentScalar, ContentNode>>? Entries; // a mapping
+        public HashSet<string>? Keys;                                   // a mapping
+        public ContentScalar? PendingKey;
         public bool HasPendingKey;
     }
 
     /// The root node, or null when the text is empty or unreadable (the reason is in errors).
-    public static ContentNode Parse(string text, string file, ContentErrors errors)
+    public static ContentNode? Parse(string text, string file, ContentErrors errors)
     {
         if (text.Length > MaxBytes)
         {
@@ -32,9 +34,9 @@ public static partial class YamlReader
         }
         var parser = new Parser(new StringReader(text));
         var stack = new Stack<Frame>();
-        ContentNode root = null;
+        ContentNode? root = null;
         int documents = 0, nodes = 0;
-        ParsingEvent last = null;
+        ParsingEvent? last = null;
         try
         {
             while (parser.MoveNext())
@@ -75,13 +77,13 @@ public static partial class YamlReader
                     case SequenceEnd:
                         {
                             var frame = stack.Pop();
-                            Place(stack, ref root, new ContentList(file, frame.Start.Line, frame.Start.Column, frame.Items), errors);
+                            Place(stack, ref root, new ContentList(file, frame.Start.Line, frame.Start.Column, frame.Items!), errors);
                             break;
                         }
                     case MappingEnd:
                         {
                             var frame = stack.Pop();
-                            Place(stack, ref root, new ContentMap(file, frame.Start.Line, frame.Start.Column, frame.Entries), errors);
+                            Place(stack, ref root, new ContentMap(file, frame.Start.Line, frame.Start.Column, frame.Entries!), errors);
                             break;
                         }
                 }
@@ -101,7 +103,7 @@ public static partial class YamlReader
         return root;
     }
 
-    private static void Place(Stack<Frame> stack, ref ContentNode root, ContentNode node, ContentErrors errors)
+    private static void Place(Stack<Frame> stack, ref ContentNode? root, ContentNode node, ContentErrors errors)
     {
         if (stack.Count == 0)
         {
@@ -114,19 +116,20 @@ public static partial class YamlReader
             frame.Items.Add(node);
             return;
         }
+        // a mapping: entries and keys
         if (!frame.HasPendingKey)
         {
             frame.HasPendingKey = true;
             frame.PendingKey = node as ContentScalar;
             if (frame.PendingKey == null) errors.Add(node, "a key must be plain text, not " + node.Describe());
-            else if (!frame.Keys.Add(frame.PendingKey.Value))
+            else if (!frame.Keys!.Add(frame.PendingKey.Value))
             {
                 errors.Add(node, $"key '{frame.PendingKey.Value}' is given twice in this mapping");
                 frame.PendingKey = null;
             }
             return;
         }
-        if (frame.PendingKey != null) frame.Entries.Add(new KeyValuePair<ContentScalar, ContentNode>(frame.PendingKey, node));
+        if (frame.PendingKey != null) frame.Entries!.Add(new KeyValuePair<ContentScalar, ContentNode>(frame.PendingKey, node));
         frame.HasPendingKey = false;
         frame.PendingKey = null;
     }
@@ -139,7 +142,7 @@ public static partial class YamlReader
             errors.Add(file, Line(ev), Column(ev), $"YAML tags ('{ev.Tag}') are not supported");
     }
 
-    private static ContentNode TooMany(string file, ParsingEvent ev, ContentErrors errors)
+    private static ContentNode? TooMany(string file, ParsingEvent ev, ContentErrors errors)
     {
         errors.Add(file, Line(ev), Column(ev), $"file has more than {MaxNodes} values");
         return null;

@@ -40,7 +40,7 @@ public class ShippedFigureTests
         using var game = new HeadlessGame();
         var figure = Spawn(template);
         Assert.Equal(tag, figure.Tag);
-        Assert.Equal(Layers.Characters, figure.Layer);
+        Assert.Equal(GameLayers.Characters, figure.Layer);
         foreach (var bone in HumanoidBones.Names) Assert.NotNull(RigSearch.Find(figure.Transform, bone));
         var animator = figure.GetComponent<Animator>();
         game.Frames(2);

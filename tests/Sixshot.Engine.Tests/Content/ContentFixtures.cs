@@ -122,16 +122,31 @@ public sealed class Magazine : Behaviour, ISceneDataRules
     }
 }
 
+/// A route its copies give points: it needs one, but a template of it on its own has none yet.
+public sealed class Route : Behaviour, ISceneDataRules
+{
+    public Transform[] Points = Array.Empty<Transform>();
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (!check.TemplateOnItsOwn) check.AtLeast(nameof(Points), Points, 1, "it starts toward the first");
+    }
+}
+
 /// Registers the fixtures once.
 public static class ContentFixtures
 {
     private static bool _registered;
 
+    /// A layer the fixtures name, as a game names its own.
+    public const int FigureLayer = 20;
+
     public static void Register()
     {
         if (_registered) return;
         _registered = true;
-        foreach (var type in new[] { typeof(Gadget), typeof(Receiver), typeof(Marker), typeof(Fragile), typeof(Magazine) }) ContentTypes.Register(type);
+        Layers.Name(FigureLayer, "Figures");
+        foreach (var type in new[] { typeof(Gadget), typeof(Receiver), typeof(Marker), typeof(Fragile), typeof(Magazine), typeof(Route) }) ContentTypes.Register(type);
         ContentAssets.Register(request =>
         {
             if (request.Value is "beep" or "boop") return new TestClip { Name = request.Value };

@@ -13,7 +13,7 @@ public class FieldBindingTests
         objects:
           - name: Hub
             tag: Enemy
-            layer: Characters
+            layer: Figures
             position: [1, 2, 3]
             rotation: [0, 90, 0]
             scale: [2, 2, 2]
@@ -134,7 +134,7 @@ public class FieldBindingTests
         Assert.Equal(("Walk", 1f), (g.Sheet.Title, g.Sheet.Speed));
         Assert.Equal(new[] { "Idle", "Run" }, g.Sheet.States);
 
-        Assert.Equal(("Enemy", Layers.Characters), (hub.Tag, hub.Layer));
+        Assert.Equal(("Enemy", ContentFixtures.FigureLayer), (hub.Tag, hub.Layer));
         Assert.Equal(new Vector3(1, 2, 3), hub.Transform.LocalPosition);
         Assert.Equal(new Vector3(2, 2, 2), hub.Transform.LocalScale);
         Assert.Equal(90f, hub.Transform.LocalEulerAngles.Y, 3);

@@ -51,4 +51,19 @@ public class SceneDataRulesTests
         folder.Scene();
         Assert.Equal(0, ContentChecker.Run(folder.Root, new StringWriter()));
     }
+
+    [Fact]
+    public void ATemplateOnItsOwnMayLeaveWhatItsCopiesLinkButACopyMayNot()
+    {
+        using var folder = new ContentFolder()
+            .Write("prefabs/Walker.yaml", F + "name: Walker\ncomponents: [{ type: Route }]\n")
+            .Write("scenes/Test.yaml", F + "objects:\n  - name: Stop\n  - template: prefabs/Walker.yaml\n    components: [{ type: Route, Points: [/Stop] }]\n");
+        Assert.Equal(0, ContentChecker.Run(folder.Root, new StringWriter())); // the template by itself has no points yet
+        folder.Scene();
+
+        folder.Write("scenes/Test.yaml", F + "objects:\n  - name: Stop\n  - template: prefabs/Walker.yaml\n");
+        var error = Assert.Single(folder.Errors());
+        Assert.StartsWith("Route.Points needs at least 1 entry (it starts toward the first), not 0", error.Message);
+        Assert.Equal(1, ContentChecker.Run(folder.Root, new StringWriter()));
+    }
 }

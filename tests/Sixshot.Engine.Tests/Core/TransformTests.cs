@@ -61,6 +61,8 @@ public class TransformTests
         other.Transform.SetParent(parent.Transform, keepWorld: false);
         Near(new Vector3(12, 0, 0), other.Transform.Position);
         Near(Vector3.UnitX, other.Transform.Forward);
+        Near(Vector3.UnitX, parent.Transform.TransformDirection(Vector3.UnitZ)); // turned, not scaled
+        Near(Vector3.UnitZ, parent.Transform.InverseTransformDirection(Vector3.UnitX));
         Assert.Same(parent.Transform, other.Transform.Root);
         Assert.Equal(2, parent.Transform.ChildCount);
         other.Transform.Detach();

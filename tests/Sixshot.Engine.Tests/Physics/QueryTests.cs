@@ -11,14 +11,17 @@ using Physics = Sixshot.Engine.Physics.Physics;
 
 public class QueryTests
 {
+    // Layers of the game's kind, by number (masks need no names).
+    private const int Characters = 8, Glass = 4;
+
     // Along +z from the origin: a trigger at 1, an "Ignore Raycast" box at 2, an enemy (Characters) at 3,
-    // glass (Water) at 5 and a wall (Default) at 10; every box is 1 m deep.
+    // glass (Glass) at 5 and a wall (Default) at 10; every box is 1 m deep.
     private static void BuildLine()
     {
         PhysicsScene.Box("zone", new Vector3(0, 0, 1), trigger: true);
         PhysicsScene.Box("ignored", new Vector3(0, 0, 2), layer: Layers.IgnoreRaycast);
-        PhysicsScene.Box("enemy", new Vector3(0, 0, 3), layer: Layers.Characters);
-        PhysicsScene.Box("glass", new Vector3(0, 0, 5), layer: Layers.Water);
+        PhysicsScene.Box("enemy", new Vector3(0, 0, 3), layer: Characters);
+        PhysicsScene.Box("glass", new Vector3(0, 0, 5), layer: Glass);
         PhysicsScene.Box("wall", new Vector3(0, 0, 10), layer: Layers.Default);
     }
 
@@ -26,7 +29,7 @@ public class QueryTests
     {
         { Layers.DefaultRaycastMask, float.PositiveInfinity, "enemy", 2.5f },
         { Layers.Everything, float.PositiveInfinity, "ignored", 1.5f },
-        { (1 << Layers.Water) | (1 << Layers.Default), float.PositiveInfinity, "glass", 4.5f },
+        { (1 << Glass) | (1 << Layers.Default), float.PositiveInfinity, "glass", 4.5f },
         { 1 << Layers.Default, float.PositiveInfinity, "wall", 9.5f },
         { 1 << Layers.Default, 9.6f, "wall", 9.5f },
         { 1 << Layers.Default, 9.4f, null, 0f },
@@ -130,14 +133,14 @@ public class QueryTests
         PhysicsScene.Box("near", new Vector3(1.2f, 0.5f, 0));
         PhysicsScene.Box("corner", new Vector3(1.9f, 0.5f, 1.9f), new Vector3(0.5f));
         PhysicsScene.Box("zone", new Vector3(-1.5f, 0.5f, 0), trigger: true);
-        PhysicsScene.Box("guard", new Vector3(0, 0.5f, -1.5f), layer: Layers.Characters);
+        PhysicsScene.Box("guard", new Vector3(0, 0.5f, -1.5f), layer: Characters);
         PhysicsScene.Body(PhysicsScene.Box("far", new Vector3(5, 0.5f, 0)));
 
         var names = Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 2f).Select(c => c.Name).Order();
         Assert.Equal(new[] { "floor", "guard", "near", "zone" }, names);
 
         var buffer = new Collider[8];
-        int count = Physics.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 2f, buffer, 1 << Layers.Characters);
+        int count = Physics.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 2f, buffer, 1 << Characters);
         Assert.Equal(1, count);
         Assert.Equal("guard", buffer[0].Name);
         Assert.Equal(2, Physics.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 2f, new Collider[2]));

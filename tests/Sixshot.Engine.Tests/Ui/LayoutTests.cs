@@ -106,6 +106,21 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AWidgetShownMidFrameHasItsTransformInPlaceAtOnce()
+    {
+        using var rig = new UiRig();
+        var centre = new Vector2(0.5f, 0.5f);
+        var track = Rect(rig.Canvas.SceneObject, "Track", centre, centre, centre, new Vector2(0, 500), new Vector2(600, 40));
+        var flag = Rect(track.SceneObject, "Flag", centre, centre, centre, new Vector2(300, 0), new Vector2(10, 40));
+        track.SceneObject.SetActive(false);
+        rig.Game.Frames(1);
+
+        track.SceneObject.SetActive(true);   // before any layout pass has seen it
+        Assert.Equal(300f, flag.Transform.LocalPosition.X, 3);
+        Assert.Equal(500f, track.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void ReparentingKeepingTheWorldPoseKeepsTheScreenPlace()
     {
         using var rig = new UiRig(540, 960);

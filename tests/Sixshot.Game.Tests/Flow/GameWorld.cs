@@ -202,7 +202,7 @@ internal sealed class GameWorld : IDisposable
     {
         var agent = new SceneObject("Agent", scene) { Tag = GameTags.Player };
         agent.SetActive(false);
-        agent.Layer = Layers.Characters; // a character, as the shipped agent is: enemy rays find it
+        agent.Layer = GameLayers.Characters; // a character, as the shipped agent is: enemy rays find it
         var body = agent.AddComponent<RigidBody>();
         body.Mass = 80f;
         body.FreezeRotation = true;

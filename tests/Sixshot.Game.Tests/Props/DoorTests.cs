@@ -54,7 +54,7 @@ public class DoorTests
         /// A walker with a body, on the "Characters" layer or not, standing away from the door.
         public SceneObject Walker(bool character)
         {
-            var walker = new SceneObject(character ? "Guard" : "Crate") { Layer = character ? Layers.Characters : Layers.Default };
+            var walker = new SceneObject(character ? "Guard" : "Crate") { Layer = character ? GameLayers.Characters : Layers.Default };
             walker.Transform.Position = Away;
             walker.AddComponent<RigidBody>().IsKinematic = true;
             walker.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1.8f, 0.6f);

@@ -33,6 +33,9 @@ public class GameSceneRulesTests
         { "ProgressionBar: /UI/GamePlay/Progress", "ProgressionBar: ~", "~", "PlayerScript.ProgressionBar must link an object" },
         { "        Counts: 0\n", "        Counts: -1\n", "-1", "PlayerScript.Counts must not be negative" },
         { "TimeToDeactiveMuzzleFlash: 0.08", "TimeToDeactiveMuzzleFlash: 0.01", "0.01", "PlayerScript.TimeToDeactiveMuzzleFlash must be at least one physics step" },
+        { "                MoveUIDur: 45\n", "                MoveUIDur: 45\n                WeaponFireRate: 0\n", "0", "AkShooting.WeaponFireRate must be positive" },
+        { @"                FpsCamera: /Levels/Level\d+/GunMount/MountedGun/GunCamera\n", "                FpsCamera: ~\n", "~", "AkShooting.FpsCamera must link an object (shots are cast from it)" },
+        { @"HeliSlider: /UI/GamePlay/GunPanel\d+/HeliHealth }", "HeliSlider: ~, WayTracks: [] }", "[]", "HelicopterController.WayTracks needs at least 1 entry" },
     };
 
     [Theory]
