@@ -24,9 +24,9 @@ internal sealed class FirstPersonTactic : IBotTactic
     private readonly List<KnockDownTarget> _targets = new();
     private readonly List<Collider> _drums = new();
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "firstperson";
+    public bool Plays(string mode) => mode == "firstperson";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _targets.Clear();
         _targets.AddRange(scene.FindComponents<KnockDownTarget>());

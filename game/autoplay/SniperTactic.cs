@@ -42,9 +42,9 @@ internal sealed class SniperTactic : IBotTactic
 
     private readonly record struct Target(Transform Root, Transform Torso, Transform Head, BodyGuard Guard);
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode is "sniper" or "guards" or "standoff";
+    public bool Plays(string mode) => mode is "sniper" or "guards" or "standoff";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _scope = scene.FindComponent<SniperScope>();
         _fire = FindFire(_scope);
