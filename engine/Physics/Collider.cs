@@ -39,12 +39,7 @@ public abstract class Collider : Component, ISceneDataRules
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _center, value);
     }
 
     internal PhysicsWorld World;
@@ -102,9 +97,12 @@ public abstract class Collider : Component, ISceneDataRules
     /// Whether the trigger flag differs from the registration.
     internal bool WantsTrigger => _isTrigger && CanJoinBody;
 
-    /// A size or the centre changed: the body carrying the shape builds it again before the next step.
-    protected void ShapeChanged()
+    /// Sets a size, the centre or another field of the shape; a change makes the body carrying the shape build it
+    /// again before the next step.
+    protected void SetShape<T>(ref T field, T value)
     {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
         Holder?.MarkShapesDirty();
     }
 

@@ -19,12 +19,7 @@ public sealed class MeshCollider : Collider
     public Mesh Mesh
     {
         get => _mesh;
-        set
-        {
-            if (_mesh == value) return;
-            _mesh = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _mesh, value);
     }
 
     /// The mesh was edited since the shapes were built from it.

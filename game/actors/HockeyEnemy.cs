@@ -57,11 +57,8 @@ public class HockeyEnemy : Behaviour
         if (!(MyHealth > 0f))
         {
             if (IsDie) return;
-            SceneObject.Tag = Tags.Untagged;
-            GameManager.ins.UpdateEnemy();
-            Tween.Kill(Transform);
+            EnemyDeath.Fall(this, Anim);
             _runner?.Stop();
-            if (Anim != null) Anim.Enabled = false;
             IsDie = true;
             StartRoutine(DestroyTimer());
             return;
@@ -89,11 +86,7 @@ public class HockeyEnemy : Behaviour
     }
 
     /// Removes the body 4 seconds after death.
-    public IEnumerator DestroyTimer()
-    {
-        yield return Wait.Seconds(4f);
-        SceneObject.SetActive(false);
-    }
+    public IEnumerator DestroyTimer() => EnemyDeath.RemoveBody(SceneObject);
 
     private void StartChargeOnce()
     {

@@ -89,12 +89,9 @@ public class ShootingAI : Behaviour
     private void Die()
     {
         if (IsDie) return;
-        SceneObject.Tag = Tags.Untagged;
-        GameManager.ins?.UpdateEnemy();
+        EnemyDeath.Fall(this, AnimatorComponent);
         StopRoutine(_strafing);
-        Tween.Kill(Transform);
         MuzzleFlash?.SetActive(false);
-        if (AnimatorComponent != null) AnimatorComponent.Enabled = false;
         IsDie = true;
         StartRoutine(DestroyTimer());
     }
@@ -239,11 +236,7 @@ public class ShootingAI : Behaviour
     }
 
     /// Removes the body 4 seconds after death.
-    public IEnumerator DestroyTimer()
-    {
-        yield return Wait.Seconds(4f);
-        SceneObject.SetActive(false);
-    }
+    public IEnumerator DestroyTimer() => EnemyDeath.RemoveBody(SceneObject);
 
     /// Shows the head-hit pop-up on the first canvas.
     public void OnHeadShot()

@@ -34,9 +34,9 @@ internal static class AimSolver
         return new Vector2(Math.Clamp(x, -MaxPixelsPerFrame, MaxPixelsPerFrame), Math.Clamp(y, -MaxPixelsPerFrame, MaxPixelsPerFrame));
     }
 
-    /// True when a ray from the camera to the point, against the layers the agent's aim ray sees, meets the
-    /// target's own body first.
-    public static bool InSight(Transform camera, Vector3 point, Transform targetRoot, int layerMask)
+    /// True when a ray from the camera to the point, against the given layers (those the agent's aim ray sees, or
+    /// by default those any ray sees), meets the target's own body first.
+    public static bool InSight(Transform camera, Vector3 point, Transform targetRoot, int layerMask = Layers.DefaultRaycastMask)
     {
         var origin = camera.Position;
         var toPoint = point - origin;
@@ -47,10 +47,13 @@ internal static class AimSolver
     }
 
     /// The head of a figure (its collider named "spine.006"), or the root itself when it has none.
-    public static Transform HeadOf(Transform root)
+    public static Transform HeadOf(Transform root) => LimbOf(root, "spine.006");
+
+    /// A limb of a figure by its collider's name ("spine.003" the torso, "spine.006" the head), else its root.
+    public static Transform LimbOf(Transform root, string name)
     {
         foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (collider.Name == "spine.006") return collider.Transform;
+            if (collider.Name == name) return collider.Transform;
         return root;
     }
 

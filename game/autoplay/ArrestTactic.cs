@@ -8,9 +8,9 @@ namespace Sixshot.Game.Autoplay;
 /// The arrest (mode arrest): the agent walks by itself; the moment the arrest button shows, tap it.
 internal sealed class ArrestTactic : IBotTactic
 {
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "arrest";
+    public bool Plays(string mode) => mode == "arrest";
 
-    public void Begin(Scene scene, GameManager manager) { }
+    public void Begin(Scene scene) { }
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {

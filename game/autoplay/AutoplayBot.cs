@@ -52,8 +52,8 @@ public sealed class AutoplayBot : IFrameStage
     {
         _manager = manager;
         _screen = null;
-        _tactic = Array.Find(_tactics, tactic => tactic.Applies(scene, manager));
-        _tactic?.Begin(scene, manager);
+        _tactic = BotTactics.For(_tactics, manager);
+        _tactic?.Begin(scene);
         if (_tactic == null && _mode == AutoplayMode.Full)
             GameLog.Warning($"autoplay: no tactic plays levels of mode '{LevelInfo.OfActiveLevel(manager)?.Mode}'; the bot only taps the screens' controls");
     }

@@ -1,3 +1,5 @@
+using Sixshot.Game.Flow;
+
 namespace Sixshot.Game.Autoplay;
 
 /// Every way the bot can play, one line each; a new mode of play adds its tactic here.
@@ -20,4 +22,11 @@ internal static class BotTactics
         new FirstPersonTactic(),
         new HeliTactic(),
     };
+
+    /// The first of the tactics that plays the mode of the manager's active level, else null.
+    public static IBotTactic For(IBotTactic[] tactics, GameManager manager)
+    {
+        string mode = LevelInfo.OfActiveLevel(manager)?.Mode;
+        return Array.Find(tactics, tactic => tactic.Plays(mode));
+    }
 }

@@ -23,9 +23,9 @@ internal sealed class BreachTactic : IBotTactic
     private readonly List<DestroyWall> _drumWalls = new();
     private readonly List<float> _blastRadii = new();
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "breach";
+    public bool Plays(string mode) => mode == "breach";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _gunmen.Find(scene);
         _drums.Clear();

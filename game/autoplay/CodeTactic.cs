@@ -30,9 +30,9 @@ internal sealed class CodeTactic : IBotTactic
     private Key _heldKey;
     private double _submittedAt;
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "code";
+    public bool Plays(string mode) => mode == "code";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _finder = scene.FindComponent<CodeFinder>();
         _spot = _finder?.CodeTxt?.GetComponentInParent<WorldAnchor>();

@@ -14,10 +14,9 @@ internal sealed class CoverFightTactic : IBotTactic
     private readonly PadSteering _steering = new();
     private readonly GunmanTargets _gunmen = new();
 
-    public bool Applies(Scene scene, GameManager manager) =>
-        LevelInfo.OfActiveLevel(manager)?.Mode is "cover" or "strafe" or "mixed" or "rooftop" or "doors" or "labels";
+    public bool Plays(string mode) => mode is "cover" or "strafe" or "mixed" or "rooftop" or "doors" or "labels";
 
-    public void Begin(Scene scene, GameManager manager) => _gunmen.Find(scene);
+    public void Begin(Scene scene) => _gunmen.Find(scene);
 
     public void Act(GameManager manager, BotHand hand, InputState input)
     {

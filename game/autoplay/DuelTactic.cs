@@ -16,9 +16,9 @@ internal sealed class DuelTactic : IBotTactic
     private QuickDrawCue _duel;
     private Transform _head;
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "duel";
+    public bool Plays(string mode) => mode == "duel";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _duel = scene.FindComponent<QuickDrawCue>();
         _head = _duel?.Opponent != null ? AimSolver.HeadOf(_duel.Opponent.Transform) : null;

@@ -24,9 +24,9 @@ internal sealed class FirstPersonTactic : IBotTactic
     private readonly List<KnockDownTarget> _targets = new();
     private readonly List<Collider> _drums = new();
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "firstperson";
+    public bool Plays(string mode) => mode == "firstperson";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _targets.Clear();
         _targets.AddRange(scene.FindComponents<KnockDownTarget>());
@@ -53,7 +53,7 @@ internal sealed class FirstPersonTactic : IBotTactic
         {
             if (!drum.Enabled || !drum.SceneObject.ActiveInHierarchy || Standing(drum.Transform.Position) < WorthADrum) continue;
             float distance = Vector3.Distance(camera.Position, drum.Transform.Position);
-            if (distance > Reach || !Seen(camera, drum.Transform.Position, drum.Transform)) continue;
+            if (distance > Reach || !AimSolver.InSight(camera, drum.Transform.Position, drum.Transform)) continue;
             float score = distance - 1000f;
             if (score < bestScore) (bestScore, best) = (score, drum.Transform.Position);
         }
@@ -62,7 +62,7 @@ internal sealed class FirstPersonTactic : IBotTactic
             if (target.IsDown || !target.SceneObject.ActiveInHierarchy) continue;
             var point = target.Transform.Position + new Vector3(0f, 0.4f, 0f); // the middle of the body plate
             float score = Vector3.Distance(camera.Position, point);
-            if (score > Reach || !Seen(camera, point, target.Transform)) continue;
+            if (score > Reach || !AimSolver.InSight(camera, point, target.Transform)) continue;
             if (score < bestScore) (bestScore, best) = (score, point);
         }
         return best;
@@ -74,12 +74,5 @@ internal sealed class FirstPersonTactic : IBotTactic
         foreach (var target in _targets)
             if (!target.IsDown && Vector3.Distance(target.Transform.Position, blast) <= BlastReach) count++;
         return count;
-    }
-
-    private static bool Seen(Transform camera, Vector3 point, Transform root)
-    {
-        var toPoint = point - camera.Position;
-        float distance = toPoint.Length();
-        return Physics.Raycast(camera.Position, toPoint / distance, out var hit, distance + 0.5f) && hit.Transform.IsChildOf(root);
     }
 }

@@ -24,9 +24,9 @@ internal sealed class HeliTactic : IBotTactic
     private RectTransform _fire;
     private Vector3 _lastSeen;
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "heli";
+    public bool Plays(string mode) => mode == "heli";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _trigger.Release(InputState.Current); // a finger still on FIRE from the last attempt comes up
         _gun = null;

@@ -17,9 +17,9 @@ internal sealed class MeleeTactic : IBotTactic
     private readonly List<HockeyEnemy> _chargers = new();
     private readonly List<Transform> _heads = new();
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "melee";
+    public bool Plays(string mode) => mode == "melee";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _chargers.Clear();
         _heads.Clear();

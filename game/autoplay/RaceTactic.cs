@@ -30,9 +30,9 @@ internal sealed class RaceTactic : IBotTactic
     private int _nearest;
     private float _fingerAngle;
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "race";
+    public bool Plays(string mode) => mode == "race";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         // Fingers still down on the pedals when the last attempt ended come up with the new one.
         _go.Release(InputState.Current);

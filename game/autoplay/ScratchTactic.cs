@@ -24,9 +24,9 @@ internal sealed class ScratchTactic : IBotTactic
     private int _next;
     private int _pass;
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "scratch";
+    public bool Plays(string mode) => mode == "scratch";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _picture = scene.FindComponent<BrushTest>();
         _tool = scene.FindComponent<BrushHandler>();

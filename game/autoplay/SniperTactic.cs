@@ -42,16 +42,16 @@ internal sealed class SniperTactic : IBotTactic
 
     private readonly record struct Target(Transform Root, Transform Torso, Transform Head, BodyGuard Guard);
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode is "sniper" or "guards" or "standoff";
+    public bool Plays(string mode) => mode is "sniper" or "guards" or "standoff";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _scope = scene.FindComponent<SniperScope>();
         _fire = FindFire(_scope);
         _targets.Clear();
         _drums.Clear();
         foreach (var enemy in SceneObject.FindAllWithTag(GameTags.Enemy))
-            _targets.Add(new Target(enemy.Transform, Limb(enemy.Transform, "spine.003"), Limb(enemy.Transform, "spine.006"), enemy.GetComponent<BodyGuard>()));
+            _targets.Add(new Target(enemy.Transform, AimSolver.LimbOf(enemy.Transform, "spine.003"), AimSolver.HeadOf(enemy.Transform), enemy.GetComponent<BodyGuard>()));
         foreach (var collider in scene.FindComponents<Collider>())
             if (collider.CompareTag(GameTags.Explosive)) _drums.Add(collider);
         _step = Step.Choose;
@@ -130,15 +130,15 @@ internal sealed class SniperTactic : IBotTactic
         {
             if (!drum.Enabled || !drum.SceneObject.ActiveInHierarchy || drum.Transform.ChildCount == 0 || drum.Transform.GetChild(0).SceneObject.ActiveSelf) continue;
             if (CaughtBy(drum.Transform.Position) < WorthADrum) continue;
-            if (!InSight(camera, drum.Transform.Position, drum.Transform)) continue;
+            if (!AimSolver.InSight(camera, drum.Transform.Position, drum.Transform)) continue;
             float score = -10000f + Vector3.Distance(camera.Position, drum.Transform.Position);
             if (score < best) (best, _aimAt, _root) = (score, drum.Transform, drum.Transform);
         }
         foreach (var target in _targets)
         {
             if (!Alive(target)) continue;
-            var point = InSight(camera, target.Torso.Position, target.Root) ? target.Torso
-                : InSight(camera, target.Head.Position, target.Root) ? target.Head : null;
+            var point = AimSolver.InSight(camera, target.Torso.Position, target.Root) ? target.Torso
+                : AimSolver.InSight(camera, target.Head.Position, target.Root) ? target.Head : null;
             if (point == null) continue;
             float score = Urgency(target) + Vector3.Distance(camera.Position, point.Position);
             if (score < best) (best, _aimAt, _root) = (score, point, target.Root);
@@ -180,22 +180,6 @@ internal sealed class SniperTactic : IBotTactic
         if (!Physics.Raycast(camera.Position, camera.Forward, out var hit, 1000f)) return false;
         if (_root.SceneObject.CompareTag(GameTags.Explosive)) return hit.Collider.Transform == _root;
         return hit.Transform.IsChildOf(_root) && !hit.Collider.CompareTag(GameTags.Gun);
-    }
-
-    private static bool InSight(Transform camera, Vector3 point, Transform root)
-    {
-        var toPoint = point - camera.Position;
-        float distance = toPoint.Length();
-        if (!Physics.Raycast(camera.Position, toPoint / distance, out var hit, distance + 0.5f)) return false;
-        return hit.Transform.IsChildOf(root);
-    }
-
-    /// A limb of a figure by its collider's name ("spine.003" the torso, "spine.006" the head), else its root.
-    private static Transform Limb(Transform root, string name)
-    {
-        foreach (var collider in root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (collider.Name == name) return collider.Transform;
-        return root;
     }
 
     private static Button FindFire(SniperScope scope)

@@ -45,9 +45,9 @@ internal sealed class TapWalkTactic : IBotTactic
     private bool _tapping;
     private Vector2 _tapAt;
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode is "stealth" or "tapwalk";
+    public bool Plays(string mode) => mode is "stealth" or "tapwalk";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _seekers.Clear();
         foreach (var seeker in scene.FindComponents<PlayerFinder>()) _seekers.Add(new SeekerForecast(seeker));

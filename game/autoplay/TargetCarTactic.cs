@@ -18,9 +18,9 @@ internal sealed class TargetCarTactic : IBotTactic
     private MovingCars[] _cars = Array.Empty<MovingCars>();
     private Vector3[] _lastSeen = Array.Empty<Vector3>();
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "chase";
+    public bool Plays(string mode) => mode == "chase";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _cars = scene.FindComponents<MovingCars>();
         _lastSeen = new Vector3[_cars.Length];

@@ -15,9 +15,9 @@ internal sealed class TruckTactic : IBotTactic
     private MoveTruck _truck;
     private double _shownAt = -1;
 
-    public bool Applies(Scene scene, GameManager manager) => LevelInfo.OfActiveLevel(manager)?.Mode == "truck";
+    public bool Plays(string mode) => mode == "truck";
 
-    public void Begin(Scene scene, GameManager manager)
+    public void Begin(Scene scene)
     {
         _truck = FindTruck(scene);
         _shownAt = -1;

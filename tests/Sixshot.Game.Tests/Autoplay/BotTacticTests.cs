@@ -32,6 +32,6 @@ public class BotTacticTests
         var manager = holder.AddComponent<GameManager>();
         manager.Levels = new[] { other, level };
 
-        Assert.Equal(tactic, Array.Find(BotTactics.Create(), t => t.Applies(game.Scene, manager))?.GetType());
+        Assert.Equal(tactic, BotTactics.For(BotTactics.Create(), manager)?.GetType());
     }
 }

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Sixshot.Engine.Core;
 using Sixshot.Game.Autoplay;
-using Sixshot.Game.Flow;
 using Sixshot.Game.Modes;
-using Sixshot.Game.Tests.Autoplay;
 
 namespace Sixshot.Game.Tests.GameScene;
 
@@ -14,9 +12,7 @@ public class DrivingLevelTests
     [Fact]
     public void TheRaceCarsRestOnTheGridThenStayUprightThroughTheBendsWithTheirWheelsTurning()
     {
-        int index = ShippedLevels.All.Single(level => level.Mode == "race").Index;
-        GameManager.ChosenLevel = index;
-        using var run = new GameSceneRun(index);
+        using var run = GameSceneRun.OfMode("race");
         var cars = run.Scene.FindComponents<CarScriptCgcs>();
         Assert.Equal(3, cars.Length);
         var user = cars.Single(car => !car.IsAi);

@@ -9,6 +9,7 @@ using Sixshot.Engine.Ui;
 using Sixshot.Game.Assets;
 using Sixshot.Game.Flow;
 using Sixshot.Game.Player;
+using Sixshot.Game.Tests.Autoplay;
 
 namespace Sixshot.Game.Tests.GameScene;
 
@@ -33,6 +34,16 @@ internal sealed class GameSceneRun : IDisposable
         else SceneManager.LoadScene(0);
         Frames(2); // the load, then the first ticks
     }
+
+    /// Loads the given level as the one chosen to play, in place of the stored or drawn one.
+    public static GameSceneRun Chosen(int level)
+    {
+        GameManager.ChosenLevel = level;
+        return new GameSceneRun(level);
+    }
+
+    /// Loads the one shipped level of a mode, chosen to play.
+    public static GameSceneRun OfMode(string mode) => Chosen(ShippedLevels.All.Single(level => level.Mode == mode).Index);
 
     public ContentLibrary Library { get; }
     public IReadOnlyList<ContentError> RegisterErrors { get; }

@@ -19,8 +19,7 @@ public class GunLevelTests
     [MemberData(nameof(GunLevels))]
     public void TheGunTakesOverAtTheStartAndFireShootsWhileThePadAims(int level)
     {
-        GameManager.ChosenLevel = level;
-        using var run = new GameSceneRun(level);
+        using var run = GameSceneRun.Chosen(level);
         var heli = Assert.Single(run.Scene.FindComponents<HelicopterController>());
         var gunCamera = heli.SceneObject.Scene.FindComponents<Camera>().Single(c => c.Name == "GunCamera" && c.SceneObject.ActiveInHierarchy);
         Assert.True(gunCamera.Transform.IsChildOf(run.Agent.FpsCamera), "the agent's look turns the gun");

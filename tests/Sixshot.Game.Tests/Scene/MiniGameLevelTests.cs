@@ -5,10 +5,8 @@ using Sixshot.Engine.Physics;
 using Sixshot.Engine.Rendering;
 using Sixshot.Engine.Ui;
 using Sixshot.Game.Assets;
-using Sixshot.Game.Flow;
 using Sixshot.Game.Player;
 using Sixshot.Game.Props;
-using Sixshot.Game.Tests.Autoplay;
 using Physics = Sixshot.Engine.Physics.Physics;
 
 namespace Sixshot.Game.Tests.GameScene;
@@ -17,19 +15,12 @@ namespace Sixshot.Game.Tests.GameScene;
 /// player touches is where the game looks for it, and what the player must find can be seen.
 public class MiniGameLevelTests
 {
-    private static GameSceneRun Load(string mode)
-    {
-        int index = ShippedLevels.All.Single(level => level.Mode == mode).Index;
-        GameManager.ChosenLevel = index;
-        return new GameSceneRun(index);
-    }
-
     [Theory]
     [InlineData(1080f, 1920f)]
     [InlineData(540f, 960f)]
     public void ThePhotosFoilIsFoundWhereItIsDrawnAndStartingNeverScratchesIt(float width, float height)
     {
-        using var run = Load("scratch");
+        using var run = GameSceneRun.OfMode("scratch");
         InputState.Current.ScreenSize = new Vector2(width, height);
         run.Frames(2);
 
@@ -59,7 +50,7 @@ public class MiniGameLevelTests
     [Fact]
     public void TheSafeCodeCanBeSeenFromWhereTheAgentStopsAndIsEnteredAtTheKeypad()
     {
-        using var run = Load("code");
+        using var run = GameSceneRun.OfMode("code");
         var finder = run.Scene.FindComponent<CodeFinder>();
         Assert.Matches("^[0-8]{4}$", finder.CodeTxt.Content);
         Assert.True(finder.CompareTag(GameTags.Enemy) && finder.GetComponent<RectTransform>() == null);

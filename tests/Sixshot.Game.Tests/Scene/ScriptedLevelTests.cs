@@ -6,10 +6,8 @@ using Sixshot.Engine.Rendering;
 using Sixshot.Game.Actors;
 using Sixshot.Game.Actors.Common;
 using Sixshot.Game.Assets;
-using Sixshot.Game.Flow;
 using Sixshot.Game.Player;
 using Sixshot.Game.Props;
-using Sixshot.Game.Tests.Autoplay;
 using Physics = Sixshot.Engine.Physics.Physics;
 
 namespace Sixshot.Game.Tests.GameScene;
@@ -18,13 +16,6 @@ namespace Sixshot.Game.Tests.GameScene;
 /// must see is in view where the agent stands, and what must wait for the agent does.
 public class ScriptedLevelTests
 {
-    private static GameSceneRun Load(string mode)
-    {
-        int index = ShippedLevels.All.Single(level => level.Mode == mode).Index;
-        GameManager.ChosenLevel = index;
-        return new GameSceneRun(index);
-    }
-
     /// Starts the level and runs until the agent halts at a stop station (its touch pad shows).
     private static void WalkToStop(GameSceneRun run)
     {
@@ -42,7 +33,7 @@ public class ScriptedLevelTests
     [Fact]
     public void TheDuelistIsInViewButNotUnderTheCrosshairAndWatchesTheAgentAtTheDuelSpot()
     {
-        using var run = Load("duel");
+        using var run = GameSceneRun.OfMode("duel");
         var duel = run.Scene.FindComponent<QuickDrawCue>();
         var head = HeadOf(duel.Opponent.Transform);
         Assert.False(duel.Cue.ActiveSelf);
@@ -59,7 +50,7 @@ public class ScriptedLevelTests
     [Fact]
     public void EachGangWaitsForTheStopItChargesAndCanRunToTheAgentThere()
     {
-        using var run = Load("melee");
+        using var run = GameSceneRun.OfMode("melee");
         var chargers = run.Scene.FindComponents<HockeyEnemy>();
         var track = WayPoints.instance.WayTrack;
         var stops = track.Select(t => t.SceneObject.GetComponent<StopTrack>()).Where(s => s.IsStopTrack).ToList();
@@ -86,7 +77,7 @@ public class ScriptedLevelTests
     [Fact]
     public void TheArrestSpotNamesTheOnlyEnemyAndTheLookoutWaitsUntilTheAgentComes()
     {
-        using var run = Load("arrest");
+        using var run = GameSceneRun.OfMode("arrest");
         var spot = run.Scene.FindComponent<ArrestZone>();
         Assert.Same(spot.Suspect, Assert.Single(run.Scene.FindAllWithTag(GameTags.Enemy)));
         Assert.NotNull(spot.Suspect.GetComponent<Enemy>());
@@ -106,7 +97,7 @@ public class ScriptedLevelTests
     [Fact]
     public void TheLabelledSoldiersAreInViewAtTheStopWithTheirLabelsUp()
     {
-        using var run = Load("labels");
+        using var run = GameSceneRun.OfMode("labels");
         var switcher = run.Scene.FindComponent<ActiveUI>();
         Assert.NotNull(run.Level.GetComponent<CursorChanger>().cursor);
         WalkToStop(run);

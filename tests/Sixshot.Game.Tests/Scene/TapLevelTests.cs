@@ -20,8 +20,7 @@ public class TapLevelTests
     [MemberData(nameof(TapLevels))]
     public void SeekersAndTriggersSeeTheWalkerAndTheWayOutCanBeWalked(int level)
     {
-        GameManager.ChosenLevel = level;
-        using var run = new GameSceneRun(level);
+        using var run = GameSceneRun.Chosen(level);
         var walker = MoveToClickPoint.instance;
         Assert.Same(run.Scene, walker.SceneObject.Scene);
 
