@@ -125,9 +125,15 @@ public sealed class GameSession : IDisposable
     {
         GameAssets.Register();
         var root = ContentLibrary.LocateRoot();
-        if (root != null) return new ContentLibrary(root);
-        error.WriteLine("sixshot: no content/ folder beside the program or above the working directory");
-        return null;
+        if (root == null)
+        {
+            error.WriteLine("sixshot: no content/ folder beside the program or above the working directory");
+            return null;
+        }
+        var library = new ContentLibrary(root);
+        // Parsed by a worker while this thread opens the window; the loads that follow find the files parsed.
+        library.ParseAllInBackground();
+        return library;
     }
 
     /// --level takes any index of the game scene's level list (a wrong one is refused before anything runs).

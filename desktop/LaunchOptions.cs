@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// Print `<index> <label> <mode>` for every level of the game scene, then exit.
     public bool ListLevels { get; init; }
 
+    /// The run plays the game (in a window or headless), rather than exporting, checking or listing and exiting.
+    public bool PlaysGame => ExportSoundsDirectory == null && !CheckContent && !ListLevels;
+
     /// Start at this scene instead of the game's first one.
     public string Scene { get; init; }
 }

@@ -11,6 +11,7 @@ public static class Program
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.ExitCode is int stop) return stop;
+        if (parsed.Options.PlaysGame) StartupProfile.Start(parsed.Options);
         using var log = ProblemLog.Attach(parsed.Options, Console.Error);
         using var signals = QuitOnSignals();
         return Run(parsed.Options, Console.Out, Console.Error);

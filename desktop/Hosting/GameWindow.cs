@@ -52,6 +52,7 @@ public sealed class GameWindow : IDisposable
         if (!Display.Available()) throw new InvalidOperationException("no display to open a window on");
         _settings = settings;
         RaylibLog.Install();
+        UiRenderer.PrepareFonts();
         // No multisampling: on the software GL of build machines it quadruples the fragment work.
         var flags = ConfigFlags.ResizableWindow;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
@@ -154,8 +155,9 @@ public sealed class GameWindow : IDisposable
         string keyShot = HandleHostKeys();
         loop.Update(dt);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        _stage.Drew = false;
         loop.Render();
+        if (!_stage.Drew) Raylib.ClearBackground(Color.Black);
         string error = screenshotPath != null ? Screenshot.Save(screenshotPath) : null;
         if (keyShot != null) ReportKeyShot(keyShot, Screenshot.Save(keyShot));
         var pixels = capture ? ScreenCapture.FromScreen() : null;
@@ -228,8 +230,12 @@ public sealed class GameWindow : IDisposable
 
         public double LastMilliseconds { get; private set; }
 
+        /// The stage ran (the renderer cleared the picture) this frame.
+        public bool Drew { get; set; }
+
         public void Run(Scene scene)
         {
+            Drew = true;
             long start = Stopwatch.GetTimestamp();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             _renderer.Draw(scene, width, height);

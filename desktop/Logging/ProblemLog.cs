@@ -30,16 +30,9 @@ internal sealed class ProblemLog : IDisposable
         return new ProblemLog(new LogFile(Path.Combine(folder, FileName), complaints));
     }
 
-    /// The log's folder: the chosen data directory, else the XDG state folder (a relative XDG_STATE_HOME is
-    /// ignored, as the XDG rules say).
-    internal static string Folder(string dataDirectory, string xdgStateHome, string home)
-    {
-        if (!string.IsNullOrEmpty(dataDirectory)) return dataDirectory;
-        if (!string.IsNullOrEmpty(xdgStateHome) && Path.IsPathFullyQualified(xdgStateHome))
-            return Path.Combine(xdgStateHome, Engine.Storage.DataDirectory.AppFolder);
-        if (string.IsNullOrEmpty(home)) home = Environment.CurrentDirectory;
-        return Path.Combine(home, ".local", "state", Engine.Storage.DataDirectory.AppFolder);
-    }
+    /// The log's folder: the chosen data directory, else the XDG state folder.
+    internal static string Folder(string dataDirectory, string xdgStateHome, string home) =>
+        Hosting.UserFolder.Choose(dataDirectory, xdgStateHome, home, Path.Combine(".local", "state"));
 
     public void Dispose()
     {

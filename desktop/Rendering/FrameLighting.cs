@@ -12,6 +12,7 @@ internal sealed class FrameLighting
     public Vector3 SunColor;
     public Light Sun;
     public Vector3 AmbientSky, AmbientGround;
+    public bool Fog;
     public Vector3 FogColor;
     public Vector2 FogRange;
     public Vector3 SkyTop, SkyHorizon, SkyGround;
@@ -44,8 +45,9 @@ internal sealed class FrameLighting
         var ambient = Rgb(settings.AmbientColor);
         AmbientSky = ambient * 1.2f;
         AmbientGround = ambient * 0.8f;
+        Fog = settings.Fog;
         FogColor = Rgb(settings.FogColor);
-        FogRange = settings.Fog ? new Vector2(settings.FogStart, MathF.Max(settings.FogEnd, settings.FogStart + 1e-3f)) : new Vector2(1e30f, 2e30f);
+        FogRange = new Vector2(settings.FogStart, MathF.Max(settings.FogEnd, settings.FogStart + 1e-3f));
         SkyTop = Rgb(settings.SkyTopColor);
         SkyHorizon = Rgb(settings.SkyHorizonColor);
         SkyGround = Rgb(settings.SkyGroundColor);

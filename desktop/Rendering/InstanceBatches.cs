@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sixshot.Engine.Maths;
 using Sixshot.Engine.Rendering;
 
@@ -10,6 +11,9 @@ internal sealed class InstanceBatch
     public GpuMesh Mesh;
     public Texture Texture;
     public bool Unlit;
+
+    /// Some instance of this frame glows.
+    public bool Emissive;
     public Matrix4x4[] Instances = new Matrix4x4[16];
     public int Count;
     public long LastUsedFrame;
@@ -25,7 +29,24 @@ internal sealed class InstanceBatch
 /// so a steady scene allocates nothing.
 internal sealed class InstanceBatches
 {
-    private readonly record struct Key(GpuMesh Mesh, Texture Texture, bool Unlit);
+    /// Compared by reference: hashing a record's fields through their default comparers costs more than the rest of a renderer's work.
+    private readonly struct Key : IEquatable<Key>
+    {
+        public readonly GpuMesh Mesh;
+        public readonly Texture Texture;
+        public readonly bool Unlit;
+
+        public Key(GpuMesh mesh, Texture texture, bool unlit)
+        {
+            Mesh = mesh;
+            Texture = texture;
+            Unlit = unlit;
+        }
+
+        public bool Equals(Key other) => ReferenceEquals(Mesh, other.Mesh) && ReferenceEquals(Texture, other.Texture) && Unlit == other.Unlit;
+        public override bool Equals(object obj) => obj is Key other && Equals(other);
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Mesh), RuntimeHelpers.GetHashCode(Texture), Unlit);
+    }
 
     private const int ForgetAfterFrames = 300;
 
@@ -40,17 +61,27 @@ internal sealed class InstanceBatches
     /// Empties the batches for a new frame; now and then forgets batches unused for a while.
     public void Clear()
     {
-        foreach (var batch in _used) batch.Count = 0;
+        foreach (var batch in _used)
+        {
+            batch.Count = 0;
+            batch.Emissive = false;
+        }
         _used.Clear();
         if (++_frame % ForgetAfterFrames == 0) ForgetUnused();
     }
 
     public void Add(GpuMesh mesh, Material material, in Matrix4x4 world)
     {
-        var key = new Key(mesh, material.Texture, material.Unlit);
+        var batch = BatchFor(new Key(mesh, material.Texture, material.Unlit));
+        batch.Add(InstancePacking.Pack(world, material.Color, material.Emission));
+        batch.Emissive |= InstancePacking.Glows(material.Emission);
+    }
+
+    private InstanceBatch BatchFor(in Key key)
+    {
         if (!_byKey.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch { Mesh = mesh, Texture = material.Texture, Unlit = material.Unlit };
+            batch = new InstanceBatch { Mesh = key.Mesh, Texture = key.Texture, Unlit = key.Unlit };
             _byKey[key] = batch;
         }
         if (batch.Count == 0)
@@ -58,7 +89,14 @@ internal sealed class InstanceBatches
             _used.Add(batch);
             batch.LastUsedFrame = _frame;
         }
-        batch.Add(InstancePacking.Pack(world, material.Color, material.Emission));
+        return batch;
+    }
+
+    /// Adds an instance for a pass that draws only the shape (the sun's depth): batched by mesh alone.
+    public void AddShape(GpuMesh mesh, in Matrix4x4 world)
+    {
+        var batch = BatchFor(new Key(mesh, null, false));
+        batch.Add(Matrix4x4.Transpose(world));
     }
 
     private void ForgetUnused()
@@ -82,6 +120,9 @@ internal static class InstancePacking
         m.M44 = PackRgb(emission);
         return m;
     }
+
+    /// Whether the emission packs to anything but black.
+    public static bool Glows(Color emission) => PackRgb(emission) > 0f;
 
     public static float PackRgb(Color c) => Byte(c.R) * 65536f + Byte(c.G) * 256f + Byte(c.B);
 

@@ -8,6 +8,15 @@ public sealed class RenderStats
     public int Triangles;
     public int Particles;
     public int Meshes;
+    public int ShadowCasters;
+    public int MovingShadowCasters;
 
-    public void Clear() => Objects = DrawCalls = Triangles = Particles = Meshes = 0;
+    /// The map of the casters that stand still was drawn again this frame.
+    public bool ShadowMapDrawn;
+
+    public void Clear()
+    {
+        Objects = DrawCalls = Triangles = Particles = Meshes = ShadowCasters = MovingShadowCasters = 0;
+        ShadowMapDrawn = false;
+    }
 }

@@ -3,40 +3,29 @@ using Raylib_cs;
 
 namespace Sixshot.Desktop.Rendering;
 
-/// The renderer's three programs and their uniform locations.
+/// The renderer's programs: the lit one in a version per LitFeatures combination (each compiled the first time a
+/// surface needs it), the depth pass and the sky. A lit program receives the frame's uniforms the first
+/// time it is used in a frame.
 internal sealed class RendererShaders : IDisposable
 {
     public const int MaxPointLights = 8;
 
-    public readonly Shader Lit;
+    /// What an unlit surface ignores.
+    private const LitFeatures LightingOnly = LitFeatures.Shadowed | LitFeatures.PointLit;
+
     public readonly Shader Depth;
     public readonly Shader Sky;
 
-    private readonly int _lightVP, _sunDirection, _sunColor, _ambientSky, _ambientGround, _pointCount, _pointPositionRange,
-        _pointColor, _viewPosition, _fogColor, _fogRange, _unlit, _twoSided, _shadowsOn, _shadowTexel;
+    private readonly LitProgram[] _lit = new LitProgram[(int)LitFeatures.Fogged * 2];
     private readonly int _skyScreen, _skyRight, _skyUp, _skyForward, _skyHalfExtent, _skyTop, _skyHorizon, _skyGround, _skySunDirection, _skySunColor;
+
+    private FrameLighting _light;
+    private Vector3 _viewPosition;
+    private Matrix4x4 _lightViewProjection;
+    private int _frame;
 
     public unsafe RendererShaders()
     {
-        Lit = Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        Lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Lit, "instanceTransform");
-        Lit.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(Lit, "shadowMap");
-        _lightVP = Raylib.GetShaderLocation(Lit, "lightVP");
-        _sunDirection = Raylib.GetShaderLocation(Lit, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(Lit, "sunColor");
-        _ambientSky = Raylib.GetShaderLocation(Lit, "ambientSky");
-        _ambientGround = Raylib.GetShaderLocation(Lit, "ambientGround");
-        _pointCount = Raylib.GetShaderLocation(Lit, "pointCount");
-        _pointPositionRange = Raylib.GetShaderLocation(Lit, "pointPositionRange");
-        _pointColor = Raylib.GetShaderLocation(Lit, "pointColor");
-        _viewPosition = Raylib.GetShaderLocation(Lit, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Lit, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Lit, "fogRange");
-        _unlit = Raylib.GetShaderLocation(Lit, "unlit");
-        _twoSided = Raylib.GetShaderLocation(Lit, "twoSided");
-        _shadowsOn = Raylib.GetShaderLocation(Lit, "shadowsOn");
-        _shadowTexel = Raylib.GetShaderLocation(Lit, "shadowTexel");
-
         Depth = Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
         Depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Depth, "instanceTransform");
 
@@ -53,32 +42,26 @@ internal sealed class RendererShaders : IDisposable
         _skySunColor = Raylib.GetShaderLocation(Sky, "sunColor");
     }
 
-    /// The uniforms that stay the same for every draw of a frame.
-    public void SetFrame(in FrameLighting light, Vector3 viewPosition, in Matrix4x4 lightViewProjection, bool shadows, float shadowTexel)
+    /// Keeps the uniforms that stay the same for every draw of a frame; programs get them when first used.
+    public void BeginFrame(FrameLighting light, Vector3 viewPosition, in Matrix4x4 lightViewProjection)
     {
-        Vec3(Lit, _sunDirection, light.SunDirection);
-        Vec3(Lit, _sunColor, light.SunColor);
-        Vec3(Lit, _ambientSky, light.AmbientSky);
-        Vec3(Lit, _ambientGround, light.AmbientGround);
-        Raylib.SetShaderValue(Lit, _pointCount, light.PointCount, ShaderUniformDataType.Int);
-        if (light.PointCount > 0)
-        {
-            Raylib.SetShaderValueV(Lit, _pointPositionRange, light.PointPositionRange, ShaderUniformDataType.Vec4, light.PointCount);
-            Raylib.SetShaderValueV(Lit, _pointColor, light.PointColor, ShaderUniformDataType.Vec3, light.PointCount);
-        }
-        Vec3(Lit, _viewPosition, viewPosition);
-        Vec3(Lit, _fogColor, light.FogColor);
-        Raylib.SetShaderValue(Lit, _fogRange, light.FogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Lit, _shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Lit, _shadowTexel, shadowTexel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(Lit, _lightVP, Matrix4x4.Transpose(lightViewProjection));
+        _light = light;
+        _viewPosition = viewPosition;
+        _lightViewProjection = lightViewProjection;
+        _frame++;
     }
 
-    /// The switches that change between batches.
-    public void SetSurface(bool unlit, bool twoSided)
+    /// The lit program for a surface, with this frame's uniforms set.
+    public Shader Lit(LitFeatures features)
     {
-        Raylib.SetShaderValue(Lit, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Lit, _twoSided, twoSided ? 1 : 0, ShaderUniformDataType.Int);
+        if (features.HasFlag(LitFeatures.Unlit)) features &= ~LightingOnly;
+        var program = _lit[(int)features] ??= new LitProgram(features);
+        if (program.Frame != _frame)
+        {
+            program.Frame = _frame;
+            program.SetFrame(_light, _viewPosition, _lightViewProjection);
+        }
+        return program.Shader;
     }
 
     public void SetSky(in ViewMatrices view, in FrameLighting light, Vector2 screen)
@@ -97,7 +80,8 @@ internal sealed class RendererShaders : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Lit);
+        foreach (var program in _lit)
+            if (program != null) Raylib.UnloadShader(program.Shader);
         Raylib.UnloadShader(Depth);
         Raylib.UnloadShader(Sky);
     }
@@ -111,5 +95,52 @@ internal sealed class RendererShaders : IDisposable
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"the {name} shader did not compile (see the log above)");
         return shader;
+    }
+
+    /// One version of the lit program and its uniform locations (-1 for those it does without; raylib skips them).
+    private sealed class LitProgram
+    {
+        public readonly Shader Shader;
+        public int Frame = -1;
+
+        private readonly int _lightVP, _sunDirection, _sunColor, _ambientMid, _ambientHalf, _pointCount, _pointPositionRange,
+            _pointColor, _viewPosition, _fogColor, _fogScale;
+
+        public unsafe LitProgram(LitFeatures features)
+        {
+            Shader = Load(ShaderSources.WithFeatures(ShaderSources.LitVertex, features), ShaderSources.WithFeatures(ShaderSources.LitFragment, features), $"lit ({features})");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(Shader, "shadowMap");
+            _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+            _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+            _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            _ambientMid = Raylib.GetShaderLocation(Shader, "ambientMid");
+            _ambientHalf = Raylib.GetShaderLocation(Shader, "ambientHalf");
+            _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+            _pointPositionRange = Raylib.GetShaderLocation(Shader, "pointPositionRange");
+            _pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+            _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+            _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            _fogScale = Raylib.GetShaderLocation(Shader, "fogScale");
+        }
+
+        public void SetFrame(FrameLighting light, Vector3 viewPosition, in Matrix4x4 lightViewProjection)
+        {
+            Vec3(Shader, _sunDirection, light.SunDirection);
+            Vec3(Shader, _sunColor, light.SunColor);
+            Vec3(Shader, _ambientMid, (light.AmbientSky + light.AmbientGround) * 0.5f);
+            Vec3(Shader, _ambientHalf, (light.AmbientSky - light.AmbientGround) * 0.5f);
+            Raylib.SetShaderValue(Shader, _pointCount, light.PointCount, ShaderUniformDataType.Int);
+            if (light.PointCount > 0)
+            {
+                Raylib.SetShaderValueV(Shader, _pointPositionRange, light.PointPositionRange, ShaderUniformDataType.Vec4, light.PointCount);
+                Raylib.SetShaderValueV(Shader, _pointColor, light.PointColor, ShaderUniformDataType.Vec3, light.PointCount);
+            }
+            Vec3(Shader, _viewPosition, viewPosition);
+            Vec3(Shader, _fogColor, light.FogColor);
+            float fogLength = light.FogRange.Y - light.FogRange.X;
+            Raylib.SetShaderValue(Shader, _fogScale, new Vector2(1f / fogLength, -light.FogRange.X / fogLength), ShaderUniformDataType.Vec2);
+            if (_lightVP >= 0) Raylib.SetShaderValueMatrix(Shader, _lightVP, Matrix4x4.Transpose(lightViewProjection));
+        }
     }
 }

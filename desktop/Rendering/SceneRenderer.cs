@@ -17,24 +17,21 @@ internal sealed class SceneRenderer : IDisposable
     /// Round primitives smaller than this on screen (radius in pixels) are drawn with their coarse mesh.
     private const float CoarseBelowPixels = 28f;
 
-    private static readonly Camera3D AnyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
-
     private readonly RendererShaders _shaders = new();
-    private readonly ShadowMap _shadowMap = new();
+    private readonly ShadowMap _shadowMap;
     private readonly ParticleDrawer _particles = new();
     private readonly FrameLighting _lighting = new();
     private readonly InstanceBatches _opaque = new();
-    private readonly InstanceBatches _casters = new();
+    private readonly InstanceBatches _stillCasters = new();
+    private readonly InstanceBatches _movingCasters = new();
+    private readonly CasterMotion _casterMotion = new();
     private readonly TransparentList _transparent = new();
     private GpuMaterial _litMaterial;
-    private GpuMaterial _depthMaterial;
 
     public SceneRenderer()
     {
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _shaders.Lit;
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _shaders.Depth;
+        _shadowMap = new ShadowMap(_shaders.Depth);
     }
 
     /// Draw the sun's shadows (when the sun asks for them).
@@ -58,21 +55,24 @@ internal sealed class SceneRenderer : IDisposable
         var view = ViewMatrices.ForCamera(camera, width / (float)Math.Max(1, height));
         _lighting.Gather(world, RenderSettings.Of(scene), view.Position);
         bool shadows = Shadows && _shadowMap.Valid && _lighting.Sun is { Shadows: true };
-        var lightView = shadows ? ShadowMap.ViewFor(view, _lighting.SunDirection) : default;
+        var lightView = shadows ? _shadowMap.Follow(view, _lighting.SunDirection) : default;
 
         Collect(world, view, height, shadows, lightView);
-        if (shadows) DrawShadowPass(lightView);
+        // Frames without shadows leave the maps alone: they are compared with what they hold when shadows return.
+        if (shadows) _shadowMap.Draw(lightView, _stillCasters, _movingCasters, Stats);
 
-        if (camera.Clear == CameraClear.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-        Begin3D(view);
-        _shaders.SetFrame(_lighting, view.Position, lightView.ViewProjection, shadows, _shadowMap.TexelSize);
+        // Cleared only now: on software GL a clear before the sun's pass goes out to the rasteriser on its own.
+        Raylib.ClearBackground(camera.Clear == CameraClear.SolidColor ? ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black);
+        GlView.Begin(view);
+        _shaders.BeginFrame(_lighting, view.Position, lightView.ViewProjection);
+        var frameFeatures = (shadows ? LitFeatures.Shadowed : 0) | (_lighting.PointCount > 0 ? LitFeatures.PointLit : 0) | (_lighting.Fog ? LitFeatures.Fogged : 0);
         SetShadowTexture(shadows);
-        DrawBatches(_opaque, _litMaterial, lit: true);
+        DrawOpaque(frameFeatures);
         if (camera.Clear == CameraClear.Sky) DrawSky(view, width, height);
-        DrawTransparent(view);
+        DrawTransparent(frameFeatures | LitFeatures.Transparent);
         _particles.Draw(world, view);
         Stats.Particles = _particles.Drawn;
-        End3D();
+        GlView.End();
         SetShadowTexture(false);
     }
 
@@ -80,7 +80,9 @@ internal sealed class SceneRenderer : IDisposable
     private void Collect(RenderWorld world, in ViewMatrices view, int height, bool shadows, in ViewMatrices lightView)
     {
         _opaque.Clear();
-        _casters.Clear();
+        _stillCasters.Clear();
+        _movingCasters.Clear();
+        if (shadows) _casterMotion.Begin(world);
         _transparent.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -105,39 +107,41 @@ internal sealed class SceneRenderer : IDisposable
             }
             // Shadows are soft at the edges, so casters always use the coarse shape.
             if (shadows && renderer.CastShadows && !material.Transparent && lightView.Frustum.Intersects(centre, radius))
-                _casters.Add(coarse, material, xf);
+            {
+                bool still = _casterMotion.IsStill(renderer, xf);
+                (still ? _stillCasters : _movingCasters).AddShape(coarse, xf);
+                Stats.ShadowCasters++;
+                if (!still)
+                {
+                    _shadowMap.NoteMoving(centre, radius);
+                    Stats.MovingShadowCasters++;
+                }
+            }
         }
         Stats.Meshes = GpuCache.MeshCount;
     }
 
-    private void DrawShadowPass(in ViewMatrices lightView)
+    private void DrawOpaque(LitFeatures frameFeatures)
     {
-        Raylib.BeginTextureMode(_shadowMap.Target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Begin3D(lightView);
-        // Only the faces turned away from the sun: lit faces never shadow themselves, and ground planes cost nothing.
-        Rlgl.SetCullFace(1);
-        DrawBatches(_casters, _depthMaterial, lit: false);
-        End3D();
-        Raylib.EndTextureMode();
-    }
-
-    private unsafe void DrawBatches(InstanceBatches batches, GpuMaterial material, bool lit)
-    {
-        for (int i = 0; i < batches.Count; i++)
+        for (int i = 0; i < _opaque.Count; i++)
         {
-            var batch = batches[i];
-            if (lit)
-            {
-                _shaders.SetSurface(batch.Unlit, twoSided: false);
-                SetAlbedo(ref material, batch.Texture, 1f);
-            }
-            Raylib.DrawMeshInstanced(batch.Mesh.Data, material, batch.Instances, batch.Count);
-            Stats.DrawCalls++;
+            var batch = _opaque[i];
+            _litMaterial.Shader = _shaders.Lit(frameFeatures | SurfaceFeatures(batch.Texture, batch.Unlit, batch.Emissive));
+            SetAlbedo(ref _litMaterial, batch.Texture, 1f);
+            Draw(batch, _litMaterial);
         }
     }
 
-    private void DrawTransparent(in ViewMatrices view)
+    private void Draw(InstanceBatch batch, GpuMaterial material)
+    {
+        Raylib.DrawMeshInstanced(batch.Mesh.Data, material, batch.Instances, batch.Count);
+        Stats.DrawCalls++;
+    }
+
+    private static LitFeatures SurfaceFeatures(Sixshot.Engine.Rendering.Texture texture, bool unlit, bool emissive) =>
+        (texture != null ? LitFeatures.Textured : 0) | (unlit ? LitFeatures.Unlit : 0) | (emissive ? LitFeatures.Emissive : 0);
+
+    private void DrawTransparent(LitFeatures features)
     {
         if (_transparent.Count == 0) return;
         _transparent.SortFarToNear();
@@ -146,8 +150,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _transparent.Count; i++)
         {
             ref readonly var item = ref _transparent.At(i);
-            _shaders.SetSurface(item.Material.Unlit, twoSided: true);
-            SetAlbedo(ref _litMaterial, item.Material.Texture, item.Material.Color.A);
+            var material = item.Material;
+            _litMaterial.Shader = _shaders.Lit(features | SurfaceFeatures(material.Texture, material.Unlit, InstancePacking.Glows(material.Emission)));
+            SetAlbedo(ref _litMaterial, material.Texture, material.Color.A);
             _transparent.Single[0] = item.Instance;
             Raylib.DrawMeshInstanced(item.Mesh.Data, _litMaterial, _transparent.Single, 1);
             Stats.DrawCalls++;
@@ -180,28 +185,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private unsafe void SetShadowTexture(bool on) =>
-        _litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = on ? _shadowMap.Target.Depth : default;
+        _litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = on ? _shadowMap.Texture : default;
 
     private static unsafe void SetAlbedo(ref GpuMaterial material, Sixshot.Engine.Rendering.Texture texture, float alpha)
     {
         ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
         map.Texture = texture != null ? GpuCache.Texture(texture) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         map.Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f));
-    }
-
-    /// Sets the GL matrices of a view (see ViewMatrices for the mirror) and culls GL front faces.
-    private static void Begin3D(in ViewMatrices view)
-    {
-        Raylib.BeginMode3D(AnyCamera);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        Rlgl.SetCullFace(0);
-    }
-
-    private static void End3D()
-    {
-        Raylib.EndMode3D();
-        Rlgl.SetCullFace(1);
     }
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
@@ -216,7 +206,6 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _shadowMap.Dispose();
         Raylib.MemFree(_litMaterial.Maps);
-        Raylib.MemFree(_depthMaterial.Maps);
         _shaders.Dispose();
     }
 }

@@ -10,11 +10,12 @@ internal sealed class UiFace
     private readonly float[] _latinAdvance = new float[256];
     private readonly Dictionary<int, float> _otherAdvance = new();
 
-    public UiFace(Font font, bool owned, bool syntheticBold)
+    public UiFace(Font font, bool owned, bool syntheticBold, System.Numerics.Vector2? whiteTexel = null)
     {
         Font = font;
         Owned = owned;
         SyntheticBold = syntheticBold;
+        WhiteTexel = whiteTexel;
         // raylib's built-in font is a small bitmap that wants one pixel of spacing per base size.
         SpacingPerSize = owned ? 0f : 1f / Math.Max(1, font.BaseSize);
         Array.Fill(_latinAdvance, float.NaN);
@@ -25,30 +26,7 @@ internal sealed class UiFace
 
     /// A white texel of the glyph atlas (raylib leaves a small white square in its bottom-right corner), so
     /// that panels can be drawn from the same texture as the text and share its draw calls; null if absent.
-    public System.Numerics.Vector2? WhiteTexel { get; private set; }
-
-    /// Looks for the white square once, reading the atlas back.
-    public void FindWhiteTexel()
-    {
-        var texture = Font.Texture;
-        if (texture.Width < 4 || texture.Height < 4) return;
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
-        {
-            int x = texture.Width - 2, y = texture.Height - 2;
-            for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    var c = Raylib.GetImageColor(image, x + dx, y + dy);
-                    if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) return;
-                }
-            WhiteTexel = new System.Numerics.Vector2((x + 0.5f) / texture.Width, (y + 0.5f) / texture.Height);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    public System.Numerics.Vector2? WhiteTexel { get; }
 
     /// No bold file was found: bold is drawn twice, slightly offset.
     public bool SyntheticBold { get; }
@@ -71,6 +49,7 @@ internal sealed class UiFace
 
 /// The interface's regular and bold faces. Glyphs are rendered at a large size and mipmapped; when text is
 /// drawn larger than that on screen, the faces are rendered again at a bigger size before the next frame.
+/// Prepare renders the first faces on a worker thread before the window exists, so that it opens meanwhile.
 internal sealed class UiFonts
 {
     private const int FirstSize = 128;
@@ -84,6 +63,7 @@ internal sealed class UiFonts
     private float _largestDrawn;
 
     private nint _window;
+    private Task<(FacePicture Regular, FacePicture Bold)> _prepared;
 
     public UiFace Regular { get; private set; }
     public UiFace Bold { get; private set; }
@@ -97,14 +77,36 @@ internal sealed class UiFonts
         if (IsLoaded && window != _window) Regular = Bold = null;
         if (IsLoaded) return;
         _window = window;
-        if (!_searched)
+        if (_prepared != null)
         {
-            _searched = true;
-            _regularPath = FontLocator.FindRegular();
-            _boldPath = FontLocator.FindBold();
-            if (_regularPath == null) GameLog.Warning("no TrueType font found for the interface; using raylib's built-in font");
+            var (regular, bold) = _prepared.Result;
+            _prepared = null;
+            _size = FirstSize;
+            Use(regular, bold);
+            return;
         }
+        Locate();
         LoadAt(FirstSize);
+    }
+
+    /// Finds the font files and renders the first faces on a worker thread; Load waits for them.
+    public void Prepare()
+    {
+        if (IsLoaded || _prepared != null) return;
+        _prepared = Task.Run(() =>
+        {
+            Locate();
+            return (Render(_regularPath, FirstSize), Render(_boldPath, FirstSize));
+        });
+    }
+
+    private void Locate()
+    {
+        if (_searched) return;
+        _searched = true;
+        _regularPath = FontLocator.FindRegular();
+        _boldPath = FontLocator.FindBold();
+        if (_regularPath == null) GameLog.Warning("no TrueType font found for the interface; using raylib's built-in font");
     }
 
     /// Notes the on-screen pixel size of drawn text, so the next frame can render the glyphs larger if needed.
@@ -125,6 +127,13 @@ internal sealed class UiFonts
 
     public void Unload()
     {
+        if (_prepared != null)
+        {
+            var (regular, bold) = _prepared.Result;
+            regular?.Discard();
+            bold?.Discard();
+            _prepared = null;
+        }
         if (Regular?.Owned == true) Raylib.UnloadFont(Regular.Font);
         if (Bold?.Owned == true && Bold != Regular) Raylib.UnloadFont(Bold.Font);
         Regular = Bold = null;
@@ -133,28 +142,26 @@ internal sealed class UiFonts
     private void LoadAt(int size)
     {
         _size = size;
-        Regular = LoadFace(_regularPath, size, syntheticBold: false);
-        Bold = _boldPath != null && Regular.Owned ? LoadFace(_boldPath, size, syntheticBold: false) : null;
-        Bold ??= new UiFace(Regular.Font, owned: false, syntheticBold: true);
+        Use(Render(_regularPath, size), Render(_boldPath, size));
     }
 
-    private static UiFace LoadFace(string path, int size, bool syntheticBold)
+    /// Makes the faces from rendered pictures: the built-in font when the regular face has none, drawn twice
+    /// for bold when the bold face has none.
+    private void Use(FacePicture regular, FacePicture bold)
     {
-        if (path != null)
+        if (regular == null && _regularPath != null) GameLog.Warning($"could not load the font {_regularPath}; using raylib's built-in font");
+        Regular = regular != null
+            ? new UiFace(regular.Upload(), owned: true, syntheticBold: false, regular.WhiteTexel)
+            : new UiFace(Raylib.GetFontDefault(), owned: false, syntheticBold: false);
+        if (bold != null && Regular.Owned) Bold = new UiFace(bold.Upload(), owned: true, syntheticBold: false, bold.WhiteTexel);
+        else
         {
-            var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                var face = new UiFace(font, owned: true, syntheticBold);
-                face.FindWhiteTexel();
-                return face;
-            }
-            GameLog.Warning($"could not load the font {path}; using raylib's built-in font");
+            bold?.Discard();
+            Bold = new UiFace(Regular.Font, owned: false, syntheticBold: true);
         }
-        return new UiFace(Raylib.GetFontDefault(), owned: false, syntheticBold);
     }
+
+    private static FacePicture Render(string path, int size) => path == null ? null : FacePicture.Render(path, size, Codepoints);
 
     private static int[] MakeCodepoints()
     {

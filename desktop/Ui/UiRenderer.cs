@@ -18,6 +18,9 @@ public static class UiRenderer
 
     public static void Load() => Fonts.Load();
 
+    /// Renders the fonts on a worker thread; call before the window opens, so both happen at once.
+    public static void PrepareFonts() => Fonts.Prepare();
+
     public static void Unload() => Fonts.Unload();
 
     public static void Draw(Scene scene, int screenWidth, int screenHeight)

@@ -5,15 +5,17 @@ using Sixshot.Engine.Storage;
 
 namespace Sixshot.Engine.Content;
 
-/// The content folder of the game: reads its files (parsing each again only when its text changed), registers its
-/// scenes with the SceneManager, builds scenes and templates, loads assets and checks everything.
+/// The content folder of the game: reads its files (each text parsed once per process: see ParsedFiles), registers
+/// its scenes with the SceneManager, builds scenes and templates, loads assets and checks everything.
 public sealed class ContentLibrary
 {
-    private sealed record ParsedFile(string Text, ContentNode? Root, IReadOnlyList<ContentError> Errors);
+    private readonly ParsedFiles _parsed;
 
-    private readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
-
-    public ContentLibrary(string root) => Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+    public ContentLibrary(string root)
+    {
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _parsed = ParsedFiles.Of(Root);
+    }
 
     /// The content folder, as a full path.
     public string Root { get; }
@@ -148,10 +150,9 @@ public sealed class ContentLibrary
     }
 
     /// A file's parsed root (cached until the file changes) and its problems; `missing` says why there is none.
-    internal ContentNode? ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string? missing, out string? text)
+    internal ContentNode? ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string? missing)
     {
         errors = Array.Empty<ContentError>();
-        text = null;
         var full = ContentPaths.ToFullPath(Root, relative, out missing);
         if (full == null) return null;
         var kind = RegularFiles.KindOf(full, followLinks: true);
@@ -160,34 +161,34 @@ public sealed class ContentLibrary
             missing = $"no file '{relative}' in content/{SuggestFile(relative)}";
             return null;
         }
-        var found = new ContentErrors();
-        ContentNode? root = null;
-        if (kind != FileKind.Regular) found.Add(relative, 1, 1, $"'{relative}' is not a regular file but {RegularFiles.Describe(kind)}; content files are plain files");
-        else
+        if (kind != FileKind.Regular)
         {
-            try
-            {
-                text = Decode(RegularFiles.Read(full, YamlReader.MaxBytes));
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                found.Add(relative, 1, 1, error is FileTooLargeException ? $"file is larger than {YamlReader.MaxBytes >> 20} MB" : $"could not read the file: {error.Message}");
-            }
+            errors = new[] { new ContentError(relative, 1, 1, $"'{relative}' is not a regular file but {RegularFiles.Describe(kind)}; content files are plain files") };
+            return null;
         }
-        if (text != null && _parsed.TryGetValue(relative, out var known) && known.Text == text)
+        // Stamped before reading: a change during the read makes the next stamp differ.
+        var stamp = ParsedFiles.FileStamp.Of(full);
+        if (_parsed.TryUnchanged(relative, stamp, out var known, out errors)) return known;
+        string text;
+        try
         {
-            errors = known.Errors;
-            return known.Root;
+            text = Decode(RegularFiles.Read(full, YamlReader.MaxBytes));
         }
-        if (text != null)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            root = YamlReader.Parse(text, relative, found);
-            if (root == null && found.Count == 0) found.Add(relative, 1, 1, "the file is empty");
+            errors = new[] { new ContentError(relative, 1, 1, error is FileTooLargeException ? $"file is larger than {YamlReader.MaxBytes >> 20} MB" : $"could not read the file: {error.Message}") };
+            return null;
         }
-        errors = found.Items.ToArray();
-        if (text != null) _parsed[relative] = new ParsedFile(text, errors.Count == 0 ? root : null, errors);
-        return errors.Count == 0 ? root : null;
+        return _parsed.Parse(relative, text, stamp, out errors);
     }
+
+    /// Reads and parses every content file on a worker thread, so that loads that follow find them parsed.
+    /// Problems are left for the loads to report.
+    public Task ParseAllInBackground() => Task.Run(() =>
+    {
+        foreach (var file in AllFiles())
+            if (file.EndsWith(".yaml", StringComparison.Ordinal)) ReadParsed(file, out _, out _);
+    });
 
     // As File.ReadAllText reads: UTF-8 unless a byte-order mark says otherwise.
     private static string Decode(byte[] bytes)

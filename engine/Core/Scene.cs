@@ -52,7 +52,8 @@ public sealed class Scene
     /// Gives every component of the tree its PrepareAtLoad.
     internal static void Prepare(SceneObject obj)
     {
-        foreach (var component in obj.Components) component.PrepareAtLoad();
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) components[i].PrepareAtLoad();
         foreach (var child in obj.Transform.Children) Prepare(child.SceneObject);
     }
 

@@ -64,8 +64,10 @@ internal sealed class TreeCopy
         copy.Transform.CopyLocalPose(source.Transform);
         _map[source] = copy;
         _map[source.Transform] = copy.Transform;
-        foreach (var component in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed) continue;
             var made = (Component)CopyPlan.Of(component.GetType()).Create();
             made.SetEnabledRaw(component.Enabled);

@@ -225,4 +225,60 @@ public class RenderSmokeTests : IClassFixture<RenderWindow>, IDisposable
         Assert.True(centre.R > 150 && centre.G > 100, $"the particle's middle is {centre}");
         Assert.Equal(0, shot.At(5, 5).R);
     }
+
+    /// The sun's shadow falls beside a floating cube onto the ground, and follows a cube that moves without
+    /// leaving a trail: while it moves its shadow comes from the copy of the still casters' map, once it
+    /// stands still again from that map itself.
+    [DisplayFact]
+    public void SunShadowsFallBesideTheirCastersAndFollowThemWithoutATrail()
+    {
+        var camera = MakeCamera(new Vector3(0, 14, -2), new Vector3(0, 0, 0));
+        var sun = MakeSun();
+        sun.Shadows = true;
+        sun.Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.5f, -1f, 0f)), Vector3.UnitZ);
+        MakeShape(PrimitiveType.Plane, Vector3.Zero, Color.White, new Vector3(3, 1, 3));
+        // Floating 2 m up, each throws its shadow 1 m along +x.
+        MakeShape(PrimitiveType.Cube, new Vector3(-3, 2, 3), Color.Red);
+        var walker = MakeShape(PrimitiveType.Cube, new Vector3(-3, 2, -2), Color.Blue);
+        var start = new Vector3(-2, 0, -2);
+        var post = new Vector3(-2, 0, 3);
+        var open = new Vector3(3, 0, 3);
+
+        float Brightness(ScreenCapture shot, Vector3 ground)
+        {
+            var p = camera.WorldToScreenPoint(ground);
+            var c = shot.At((int)p.X, (int)p.Y);
+            return c.R + c.G + c.B;
+        }
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++) _window.Window.RunFrame(_window.Loop, 1f / 60f);
+        }
+        void Check(string when, params (Vector3 Ground, bool Shadowed)[] points)
+        {
+            var shot = _window.Draw();
+            float lit = Brightness(shot, open);
+            foreach (var (ground, shadowed) in points)
+            {
+                float b = Brightness(shot, ground);
+                Assert.True(shadowed ? b < lit * 0.8f : b > lit * 0.95f, $"{when}: the ground at {ground} should be {(shadowed ? "in shadow" : "lit")} ({b} against {lit} in the open)");
+            }
+        }
+
+        Frames(CasterMotion.StillAfterFrames + 5);
+        Check("both standing", (post, true), (start, true), (start + new Vector3(0, 0, 2.5f), false));
+
+        for (int step = 1; step <= 5; step++)
+        {
+            walker.Transform.Position += new Vector3(0, 0, 0.5f);
+            Frames(1);
+        }
+        Assert.True(_window.Window.Stats.MovingShadowCasters > 0, "the walker should count as moving");
+        var end = start + new Vector3(0, 0, 2.5f);
+        Check("just moved", (post, true), (end, true), (start, false), (start + new Vector3(0, 0, 1.25f), false));
+
+        Frames(CasterMotion.StillAfterFrames + 5);
+        Assert.Equal(0, _window.Window.Stats.MovingShadowCasters);
+        Check("standing again", (post, true), (end, true), (start, false));
+    }
 }

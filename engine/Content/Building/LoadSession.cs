@@ -44,7 +44,7 @@ internal sealed class LoadSession
     /// The parsed root of a content file, reporting its problems once per load. Null when missing or broken.
     public ContentNode? ReadFile(string relativePath, ContentNode? at)
     {
-        var file = Library.ReadParsed(relativePath, out var errors, out var missing, out _);
+        var file = Library.ReadParsed(relativePath, out var errors, out var missing);
         if (missing != null)
         {
             if (at != null) Errors.Add(at, missing);
@@ -103,9 +103,11 @@ internal sealed class LoadSession
         }
     }
 
-    /// Where the content wrote a component, made on first use.
-    public ComponentSource Source(Component component)
+    /// Where the content wrote a component, made on first use; null for a component without scene-data rules
+    /// (nothing asks where those were written, and a scene holds tens of thousands of them).
+    public ComponentSource? Source(Component component)
     {
+        if (component is not ISceneDataRules) return null;
         if (!_sources.TryGetValue(component, out var source)) _sources[component] = source = new ComponentSource();
         return source;
     }
@@ -116,10 +118,16 @@ internal sealed class LoadSession
     /// A copy of a template carries the places its template wrote, tree for tree (the copy has the same shape).
     public void InheritSources(SceneObject template, SceneObject copy)
     {
-        var from = template.Components.Where(c => !c.IsDestroyed).ToList();
+        if (_sources.Count == 0) return;
+        var from = template.Components;
         var to = copy.Components;
-        for (int i = 0; i < Math.Min(from.Count, to.Count); i++)
-            if (from[i].GetType() == to[i].GetType() && _sources.TryGetValue(from[i], out var source)) _sources[to[i]] = source.Copy();
+        // The copy has the template's live components, in order.
+        for (int i = 0, j = 0; i < from.Count && j < to.Count; i++)
+        {
+            if (from[i].IsDestroyed) continue;
+            var made = to[j++];
+            if (from[i].GetType() == made.GetType() && _sources.TryGetValue(from[i], out var source)) _sources[made] = source.Copy();
+        }
         var templateChildren = template.Transform.Children;
         var copyChildren = copy.Transform.Children;
         for (int i = 0; i < Math.Min(templateChildren.Count, copyChildren.Count); i++)

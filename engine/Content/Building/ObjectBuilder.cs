@@ -194,7 +194,7 @@ internal static class ObjectBuilder
                     continue;
                 }
             }
-            session.Source(component).Declared = typeNode;
+            if (session.Source(component) is { } written) written.Declared = typeNode;
             var ctx = new BindContext(session, session.Errors, build.Scope, obj);
             if (entry["enabled"] is { } enabled && ValueReader.TryRead(enabled, typeof(bool), null, ctx, out var on) && on is bool isOn)
                 component.Enabled = isOn;
@@ -206,8 +206,9 @@ internal static class ObjectBuilder
     {
         seen.TryGetValue(type, out int wanted);
         seen[type] = wanted + 1;
-        foreach (var component in obj.Components)
-            if (component.GetType() == type && !component.IsDestroyed && wanted-- == 0) return component;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].GetType() == type && !components[i].IsDestroyed && wanted-- == 0) return components[i];
         return null;
     }
 
@@ -241,7 +242,7 @@ internal static class ObjectBuilder
         foreach (var (component, entry, owner) in build.Fields)
         {
             FieldBinder.Bind(component, entry, new BindContext(session, session.Errors, build.Scope, owner), ComponentKeys);
-            var source = session.Source(component);
+            if (session.Source(component) is not { } source) continue;
             foreach (var (key, value) in entry.Entries)
                 if (Array.IndexOf(ComponentKeys, key.Value) < 0) source.Fields[key.Value] = value;
         }

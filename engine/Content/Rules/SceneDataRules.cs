@@ -15,8 +15,10 @@ internal static class SceneDataRules
 
     private static void Walk(LoadSession session, SceneObject obj, bool templateOnItsOwn)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is not ISceneDataRules rules || session.SourceOf(component) is not { } source) continue;
             try
             {
