@@ -85,18 +85,27 @@ internal sealed class SceneRenderer : IDisposable
         if (shadows) _casterMotion.Begin(world);
         _transparent.Clear();
         var renderers = world.Renderers;
+        Sixshot.Engine.Rendering.Mesh lastMesh = null;
+        GpuMesh lastGpu = null, lastCoarse = null;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
             if (mesh == null) continue;
-            var gpu = GpuCache.Mesh(mesh);
+            // Renderers of one mesh tend to come in runs: look the uploads up once per run.
+            if (!ReferenceEquals(mesh, lastMesh))
+            {
+                lastMesh = mesh;
+                lastGpu = GpuCache.Mesh(mesh);
+                lastCoarse = mesh.PrimitiveKind is { } kind && lastGpu != null ? GpuCache.Mesh(PrimitiveMeshes.LowDetail(kind)) : lastGpu;
+            }
+            var gpu = lastGpu;
             if (gpu == null) continue;
+            var coarse = lastCoarse;
             var material = renderer.Material ?? DefaultMaterial;
             var xf = renderer.Transform.LocalToWorld;
             var centre = Vector3.Transform(gpu.BoundsCentre, xf);
             float radius = gpu.BoundsRadius * MaxScale(xf);
-            var coarse = mesh.PrimitiveKind is { } kind ? GpuCache.Mesh(PrimitiveMeshes.LowDetail(kind)) : gpu;
             if (view.Frustum.Intersects(centre, radius))
             {
                 var drawn = view.PixelRadius(centre, radius, height) < CoarseBelowPixels ? coarse : gpu;
