@@ -16,6 +16,9 @@ internal sealed class InstanceBatch
     public bool Emissive;
     public Matrix4x4[] Instances = new Matrix4x4[16];
     public int Count;
+
+    /// Instances before this one are drawn before the moving casters' shadows are ready (see SceneRenderer).
+    public int Split;
     public long LastUsedFrame;
 
     public void Add(in Matrix4x4 instance)

@@ -68,13 +68,28 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// Notes the bounding sphere of a moving caster of this frame, so the copy covers where it falls.
-    public void NoteMoving(Vector3 centre, float radius)
+    public void NoteMoving(Vector3 centre, float radius) => _moving = _moving.Union(Footprint(centre, radius).ClampTo(Size, Size));
+
+    /// The still casters' map, which differs from Texture only where moving casters fall.
+    public Texture2D StillTexture => _still.Depth;
+
+    /// Whether a surface within the sphere may read texels that the moving casters changed (after Draw).
+    public bool MayReceiveMoving(Vector3 centre, float radius)
+    {
+        if (Texture.Id == _still.Depth.Id) return false;
+        var f = Footprint(centre, radius);
+        var m = _movingDrawnArea;
+        return f.X < m.XMax && m.X < f.XMax && f.Y < m.YMax && m.Y < f.YMax;
+    }
+
+    /// The texels under a sphere, with two to spare for filtering.
+    private PixelRect Footprint(Vector3 centre, float radius)
     {
         var p = Vector4.Transform(new Vector4(centre, 1f), _viewProjection);
         float x = (p.X * 0.5f + 0.5f) * Size, y = (p.Y * 0.5f + 0.5f) * Size;
         float r = radius / Coverage * Size + 2f;
         int x0 = (int)MathF.Floor(x - r), y0 = (int)MathF.Floor(y - r);
-        _moving = _moving.Union(new PixelRect(x0, y0, (int)MathF.Ceiling(x + r) - x0, (int)MathF.Ceiling(y + r) - y0).ClampTo(Size, Size));
+        return new PixelRect(x0, y0, (int)MathF.Ceiling(x + r) - x0, (int)MathF.Ceiling(y + r) - y0);
     }
 
     /// Brings the maps up to date for this view: the still casters' map when they or the view changed, then,
