@@ -51,11 +51,13 @@ public sealed class GameSession : IDisposable
 
         var library = OpenContent(error);
         if (library == null) return null;
-        if (options.Level is int level && !IsListedLevel(library, level, error)) return null;
+        Scene gameScene = null;
+        if (options.Level is int level && (gameScene = BuildWithLevel(library, level, error)) == null) return null;
         if (!OpenSaveData(options, error)) return null;
 
         string start = RegisterScenes(library, options, error);
         if (start == null) return null;
+        if (gameScene?.Name == start) library.UseForNextLoad(gameScene);
         GameManager.ChosenLevel = options.Level;
         var settings = new SettingsKeeper(SettingsFile.PathFor(options.DataDirectory));
 
@@ -136,19 +138,23 @@ public sealed class GameSession : IDisposable
         return library;
     }
 
-    /// --level takes any index of the game scene's level list (a wrong one is refused before anything runs).
-    private static bool IsListedLevel(ContentLibrary library, int level, TextWriter error)
+    /// --level takes any index of the game scene's level list (a wrong one is refused before anything runs): the
+    /// game scene, built to read that list and then played, or null after saying why.
+    private static Scene BuildWithLevel(ContentLibrary library, int level, TextWriter error)
     {
         var problems = new List<string>();
-        var levels = LevelList.Read(library, problems);
+        var name = LevelList.SceneName(library, problems);
+        var built = name == null ? null : library.BuildScene(name, buildIndex: 0);
+        if (built is { Ok: false }) problems.AddRange(built.Errors.Select(library.Describe));
+        var levels = built is { Ok: true } ? LevelList.Of(built.Value, problems) : null;
         if (levels == null)
         {
             foreach (var problem in problems) error.WriteLine($"sixshot: {problem}");
-            return false;
+            return null;
         }
-        if (level < levels.Count) return true;
+        if (level < levels.Count) return built.Value;
         error.WriteLine($"sixshot: --level takes 0 to {levels.Count - 1}, not {level} (--list-levels shows them)");
-        return false;
+        return null;
     }
 
     private static string RegisterScenes(ContentLibrary library, LaunchOptions options, TextWriter error)

@@ -71,6 +71,12 @@ public sealed class ContentLibrary
         });
     }
 
+    /// Has the next load of the scene (by name and build index) start this build of it, made ahead by BuildScene
+    /// for a caller that read it first, instead of building it again.
+    public void UseForNextLoad(Scene scene) => _builtAhead = scene;
+
+    private Scene? _builtAhead;
+
     /// A fresh detached copy of a template ("prefabs/Bullet.yaml"), for SceneObject.Instantiate.
     public ContentResult<SceneObject> LoadTemplate(string path) =>
         Guarded(path, session =>
@@ -262,6 +268,11 @@ public sealed class ContentLibrary
 
     private Scene BuildOrEmpty(string name, int buildIndex)
     {
+        if (_builtAhead is { } ahead && ahead.Name == name && ahead.BuildIndex == buildIndex)
+        {
+            _builtAhead = null;
+            return ahead;
+        }
         var result = BuildScene(name, buildIndex);
         if (result.Ok) return result.Value;
         foreach (var error in result.Errors) GameLog.Error(Describe(error));
