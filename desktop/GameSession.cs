@@ -20,9 +20,12 @@ public sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions _options;
 
-    private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes, SettingsKeeper settings)
+    private readonly ContentLibrary _library;
+
+    private GameSession(LaunchOptions options, ContentLibrary library, string startScene, GameLoop loop, OutcomeReporter outcomes, SettingsKeeper settings)
     {
         _options = options;
+        _library = library;
         StartScene = startScene;
         Loop = loop;
         Outcomes = outcomes;
@@ -51,13 +54,11 @@ public sealed class GameSession : IDisposable
 
         var library = OpenContent(error);
         if (library == null) return null;
-        Scene gameScene = null;
-        if (options.Level is int level && (gameScene = BuildWithLevel(library, level, error)) == null) return null;
+        if (options.Level is int level && !IsListedLevel(library, level, error)) return null;
         if (!OpenSaveData(options, error)) return null;
 
         string start = RegisterScenes(library, options, error);
         if (start == null) return null;
-        if (gameScene?.Name == start) library.UseForNextLoad(gameScene);
         GameManager.ChosenLevel = options.Level;
         var settings = new SettingsKeeper(SettingsFile.PathFor(options.DataDirectory));
 
@@ -66,10 +67,14 @@ public sealed class GameSession : IDisposable
         var loop = StandardLoop.Create();
         loop.Add(FramePhase.EndOfFrame, outcomes);
         if (options.Autoplay is AutoplayMode mode) loop.Add(FramePhase.Input, new AutoplayBot(mode));
-        var session = new GameSession(options, start, loop, outcomes, settings);
+        var session = new GameSession(options, library, start, loop, outcomes, settings);
         library.SceneFailed += name => session.FailedScene ??= name;
         return session;
     }
+
+    /// Starts building the start scene on a worker thread (a content scene; its first load takes that build), for
+    /// a host that has other work first: the window opens meanwhile. The host loads the start scene next.
+    public void BuildStartSceneAhead() => _library.BuildAhead(StartScene);
 
     /// Whether the host should fill the input from the mouse and keyboard (not while the bot plays).
     public bool UsesDeviceInput => _options.Autoplay == null;
@@ -138,23 +143,19 @@ public sealed class GameSession : IDisposable
         return library;
     }
 
-    /// --level takes any index of the game scene's level list (a wrong one is refused before anything runs): the
-    /// game scene, built to read that list and then played, or null after saying why.
-    private static Scene BuildWithLevel(ContentLibrary library, int level, TextWriter error)
+    /// --level takes any index of the game scene's level list (a wrong one is refused before anything runs).
+    private static bool IsListedLevel(ContentLibrary library, int level, TextWriter error)
     {
         var problems = new List<string>();
-        var name = LevelList.SceneName(library, problems);
-        var built = name == null ? null : library.BuildScene(name, buildIndex: 0);
-        if (built is { Ok: false }) problems.AddRange(built.Errors.Select(library.Describe));
-        var levels = built is { Ok: true } ? LevelList.Of(built.Value, problems) : null;
-        if (levels == null)
+        var count = LevelList.Count(library, problems);
+        if (count == null)
         {
             foreach (var problem in problems) error.WriteLine($"sixshot: {problem}");
-            return null;
+            return false;
         }
-        if (level < levels.Count) return built.Value;
-        error.WriteLine($"sixshot: --level takes 0 to {levels.Count - 1}, not {level} (--list-levels shows them)");
-        return null;
+        if (level < count) return true;
+        error.WriteLine($"sixshot: --level takes 0 to {count - 1}, not {level} (--list-levels shows them)");
+        return false;
     }
 
     private static string RegisterScenes(ContentLibrary library, LaunchOptions options, TextWriter error)

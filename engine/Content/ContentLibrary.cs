@@ -71,11 +71,17 @@ public sealed class ContentLibrary
         });
     }
 
-    /// Has the next load of the scene (by name and build index) start this build of it, made ahead by BuildScene
-    /// for a caller that read it first, instead of building it again.
-    public void UseForNextLoad(Scene scene) => _builtAhead = scene;
+    private (string Name, int BuildIndex, Task<ContentResult<Scene>> Build)? _ahead;
 
-    private Scene? _builtAhead;
+    /// Starts building a registered scene on a worker thread for its next load, which takes that build instead of
+    /// making one (a start builds its first scene while the window opens). Any other load waits for it first, so
+    /// two builds never run at once.
+    public void BuildAhead(string name)
+    {
+        int buildIndex = Order.Scenes.ToList().IndexOf(name); // registered in build order
+        if (buildIndex < 0 || _ahead != null) return;
+        _ahead = (name, buildIndex, Task.Run(() => BuildScene(name, buildIndex)));
+    }
 
     /// A fresh detached copy of a template ("prefabs/Bullet.yaml"), for SceneObject.Instantiate.
     public ContentResult<SceneObject> LoadTemplate(string path) =>
@@ -154,6 +160,10 @@ public sealed class ContentLibrary
             .OrderBy(n => n, StringComparer.Ordinal)
             .ToList();
     }
+
+    /// A content file's parsed text, or null when it is missing or has errors (a load reports them).
+    public ContentNode? ReadFile(string relative) =>
+        ContentPaths.Normalize(relative, out _) is { } path && ReadParsed(path, out var errors, out _) is { } root && errors.Count == 0 ? root : null;
 
     /// A file's parsed root (cached until the file changes) and its problems; `missing` says why there is none.
     internal ContentNode? ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string? missing)
@@ -268,12 +278,14 @@ public sealed class ContentLibrary
 
     private Scene BuildOrEmpty(string name, int buildIndex)
     {
-        if (_builtAhead is { } ahead && ahead.Name == name && ahead.BuildIndex == buildIndex)
+        ContentResult<Scene>? result = null;
+        if (_ahead is { } ahead)
         {
-            _builtAhead = null;
-            return ahead;
+            _ahead = null;
+            var built = ahead.Build.GetAwaiter().GetResult();
+            if (ahead.Name == name && ahead.BuildIndex == buildIndex) result = built;
         }
-        var result = BuildScene(name, buildIndex);
+        result ??= BuildScene(name, buildIndex);
         if (result.Ok) return result.Value;
         foreach (var error in result.Errors) GameLog.Error(Describe(error));
         SceneFailed?.Invoke(name);

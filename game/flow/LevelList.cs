@@ -34,6 +34,32 @@ public static partial class LevelList
         return Of(built.Value, problems);
     }
 
+    /// How many levels GameManager.Levels lists, read from the game scene's text without building it (built only
+    /// when the text does not show one GameManager with a Levels list); null with the problems otherwise.
+    public static int? Count(ContentLibrary library, List<string> problems)
+    {
+        var sceneName = SceneName(library, problems);
+        if (sceneName == null) return null;
+        var written = new List<ContentList>();
+        if (library.ReadFile($"scenes/{sceneName}.yaml") is ContentMap { } scene && scene["objects"] is ContentList objects)
+            FindLevelLists(objects, written);
+        return written.Count == 1 ? written[0].Items.Count : Read(library, problems)?.Count;
+    }
+
+    private static void FindLevelLists(ContentList objects, List<ContentList> found)
+    {
+        foreach (var item in objects.Items)
+        {
+            if (item is not ContentMap obj) continue;
+            if (obj["components"] is ContentList components)
+                foreach (var entry in components.Items)
+                    if (entry is ContentMap component && component["type"] is ContentScalar type
+                        && ContentTypes.Find(type.Value, out _) == typeof(GameManager) && component["Levels"] is ContentList levels)
+                        found.Add(levels);
+            if (obj["children"] is ContentList children) FindLevelLists(children, found);
+        }
+    }
+
     /// The levels of a built game scene, or null when it has no GameManager with Levels; problems as Read.
     public static IReadOnlyList<Level> Of(Scene scene, List<string> problems)
     {
