@@ -43,7 +43,11 @@ public static partial class LevelList
         var written = new List<ContentList>();
         if (library.ReadFile($"scenes/{sceneName}.yaml") is ContentMap { } scene && scene["objects"] is ContentList objects)
             FindLevelLists(objects, written);
-        return written.Count == 1 ? written[0].Items.Count : Read(library, problems)?.Count;
+        if (written.Count == 1) return written[0].Items.Count;
+        var found = new List<string>(); // only what stops the count: a label or mode out of shape does not
+        var levels = Read(library, found);
+        if (levels == null) problems.AddRange(found);
+        return levels?.Count;
     }
 
     private static void FindLevelLists(ContentList objects, List<ContentList> found)
