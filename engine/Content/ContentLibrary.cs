@@ -80,7 +80,8 @@ public sealed class ContentLibrary
     {
         int buildIndex = Order.Scenes.ToList().IndexOf(name); // registered in build order
         if (buildIndex < 0 || _ahead != null) return;
-        _ahead = (name, buildIndex, Task.Run(() => BuildScene(name, buildIndex)));
+        // Its own thread: the pool's workers may all be parsing.
+        _ahead = (name, buildIndex, Task.Factory.StartNew(() => BuildScene(name, buildIndex), TaskCreationOptions.LongRunning));
     }
 
     /// A fresh detached copy of a template ("prefabs/Bullet.yaml"), for SceneObject.Instantiate.
@@ -198,13 +199,41 @@ public sealed class ContentLibrary
         return _parsed.Parse(relative, text, stamp, out errors);
     }
 
-    /// Reads and parses every content file on a worker thread, so that loads that follow find them parsed.
-    /// Problems are left for the loads to report.
+    /// Reads and parses every content file, then readies the binding and copying plans of the component types they
+    /// name, on worker threads (spare cores), so that loads that follow find both made. Problems are left for the
+    /// loads to report.
     public Task ParseAllInBackground() => Task.Run(() =>
     {
-        foreach (var file in AllFiles())
-            if (file.EndsWith(".yaml", StringComparison.Ordinal)) ReadParsed(file, out _, out _);
+        var typeNames = new HashSet<string>(StringComparer.Ordinal);
+        var spare = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(AllFiles().Where(f => f.EndsWith(".yaml", StringComparison.Ordinal)), spare, file =>
+        {
+            if (ReadParsed(file, out _, out _) is not { } root) return;
+            var named = new HashSet<string>(StringComparer.Ordinal);
+            AddComponentTypeNames(root, named);
+            lock (typeNames) typeNames.UnionWith(named);
+        });
+        Parallel.ForEach(typeNames, spare, name =>
+        {
+            if (ContentTypes.Find(name, out _) is not { } type) return;
+            BindableMembers.Of(type);
+            CopyPlan.Of(type);
+        });
     });
+
+    private static void AddComponentTypeNames(ContentNode node, HashSet<string> names)
+    {
+        if (node is ContentList list)
+            foreach (var item in list.Items) AddComponentTypeNames(item, names);
+        if (node is not ContentMap map) return;
+        foreach (var (key, value) in map.Entries)
+        {
+            if (key.Value == "components" && value is ContentList components)
+                foreach (var component in components.Items)
+                    if (component is ContentMap entry && entry["type"] is ContentScalar { IsNull: false } type) names.Add(type.Value);
+            AddComponentTypeNames(value, names);
+        }
+    }
 
     // As File.ReadAllText reads: UTF-8 unless a byte-order mark says otherwise.
     private static string Decode(byte[] bytes)
