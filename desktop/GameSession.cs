@@ -20,9 +20,12 @@ public sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions _options;
 
-    private GameSession(LaunchOptions options, string startScene, GameLoop loop, OutcomeReporter outcomes, SettingsKeeper settings)
+    private readonly ContentLibrary _library;
+
+    private GameSession(LaunchOptions options, ContentLibrary library, string startScene, GameLoop loop, OutcomeReporter outcomes, SettingsKeeper settings)
     {
         _options = options;
+        _library = library;
         StartScene = startScene;
         Loop = loop;
         Outcomes = outcomes;
@@ -64,10 +67,14 @@ public sealed class GameSession : IDisposable
         var loop = StandardLoop.Create();
         loop.Add(FramePhase.EndOfFrame, outcomes);
         if (options.Autoplay is AutoplayMode mode) loop.Add(FramePhase.Input, new AutoplayBot(mode));
-        var session = new GameSession(options, start, loop, outcomes, settings);
+        var session = new GameSession(options, library, start, loop, outcomes, settings);
         library.SceneFailed += name => session.FailedScene ??= name;
         return session;
     }
+
+    /// Starts building the start scene on a worker thread (a content scene; its first load takes that build), for
+    /// a host that has other work first: the window opens meanwhile. The host loads the start scene next.
+    public void BuildStartSceneAhead() => _library.BuildAhead(StartScene);
 
     /// Whether the host should fill the input from the mouse and keyboard (not while the bot plays).
     public bool UsesDeviceInput => _options.Autoplay == null;
@@ -140,14 +147,14 @@ public sealed class GameSession : IDisposable
     private static bool IsListedLevel(ContentLibrary library, int level, TextWriter error)
     {
         var problems = new List<string>();
-        var levels = LevelList.Read(library, problems);
-        if (levels == null)
+        var count = LevelList.Count(library, problems);
+        if (count == null)
         {
             foreach (var problem in problems) error.WriteLine($"sixshot: {problem}");
             return false;
         }
-        if (level < levels.Count) return true;
-        error.WriteLine($"sixshot: --level takes 0 to {levels.Count - 1}, not {level} (--list-levels shows them)");
+        if (level < count) return true;
+        error.WriteLine($"sixshot: --level takes 0 to {count - 1}, not {level} (--list-levels shows them)");
         return false;
     }
 

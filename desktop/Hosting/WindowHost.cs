@@ -24,6 +24,7 @@ public static class WindowHost
         bool remembersGeometry = frames == null && !options.WindowSizeGiven;
         var settings = session.Settings.Current;
         bool useSaved = remembersGeometry && settings.WindowWidth > 0 && settings.WindowHeight > 0;
+        session.BuildStartSceneAhead();
         GameWindow window;
         try
         {

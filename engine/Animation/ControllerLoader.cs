@@ -333,7 +333,7 @@ public sealed class ControllerLoader
         var fromNode = map["from"];
         if (fromNode == null) { Error(map, "a transition needs 'from' (a state, a list of states, or Any)"); return; }
         var sources = new List<int>();
-        foreach (var item in fromNode is ContentList many ? many.Items : new List<ContentNode> { fromNode })
+        foreach (var item in fromNode is ContentList many ? many.Items : new NodeItems<ContentNode>(new List<ContentNode> { fromNode }))
         {
             string source = ScalarText(item);
             if (source == "Any") { sources.Add(AnimatorTransition.AnyState); continue; }

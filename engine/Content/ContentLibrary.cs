@@ -71,6 +71,19 @@ public sealed class ContentLibrary
         });
     }
 
+    private (string Name, int BuildIndex, Task<ContentResult<Scene>> Build)? _ahead;
+
+    /// Starts building a registered scene on a worker thread for its next load, which takes that build instead of
+    /// making one (a start builds its first scene while the window opens). Any other load waits for it first, so
+    /// two builds never run at once.
+    public void BuildAhead(string name)
+    {
+        int buildIndex = Order.Scenes.ToList().IndexOf(name); // registered in build order
+        if (buildIndex < 0 || _ahead != null) return;
+        // Its own thread: the pool's workers may all be parsing.
+        _ahead = (name, buildIndex, Task.Factory.StartNew(() => BuildScene(name, buildIndex), TaskCreationOptions.LongRunning));
+    }
+
     /// A fresh detached copy of a template ("prefabs/Bullet.yaml"), for SceneObject.Instantiate.
     public ContentResult<SceneObject> LoadTemplate(string path) =>
         Guarded(path, session =>
@@ -149,6 +162,10 @@ public sealed class ContentLibrary
             .ToList();
     }
 
+    /// A content file's parsed text, or null when it is missing or has errors (a load reports them).
+    public ContentNode? ReadFile(string relative) =>
+        ContentPaths.Normalize(relative, out _) is { } path && ReadParsed(path, out var errors, out _) is { } root && errors.Count == 0 ? root : null;
+
     /// A file's parsed root (cached until the file changes) and its problems; `missing` says why there is none.
     internal ContentNode? ReadParsed(string relative, out IReadOnlyList<ContentError> errors, out string? missing)
     {
@@ -182,13 +199,41 @@ public sealed class ContentLibrary
         return _parsed.Parse(relative, text, stamp, out errors);
     }
 
-    /// Reads and parses every content file on a worker thread, so that loads that follow find them parsed.
-    /// Problems are left for the loads to report.
+    /// Reads and parses every content file, then readies the binding and copying plans of the component types they
+    /// name, on worker threads (spare cores), so that loads that follow find both made. Problems are left for the
+    /// loads to report.
     public Task ParseAllInBackground() => Task.Run(() =>
     {
-        foreach (var file in AllFiles())
-            if (file.EndsWith(".yaml", StringComparison.Ordinal)) ReadParsed(file, out _, out _);
+        var typeNames = new HashSet<string>(StringComparer.Ordinal);
+        var spare = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(AllFiles().Where(f => f.EndsWith(".yaml", StringComparison.Ordinal)), spare, file =>
+        {
+            if (ReadParsed(file, out _, out _) is not { } root) return;
+            var named = new HashSet<string>(StringComparer.Ordinal);
+            AddComponentTypeNames(root, named);
+            lock (typeNames) typeNames.UnionWith(named);
+        });
+        Parallel.ForEach(typeNames, spare, name =>
+        {
+            if (ContentTypes.Find(name, out _) is not { } type) return;
+            BindableMembers.Of(type);
+            CopyPlan.Of(type);
+        });
     });
+
+    private static void AddComponentTypeNames(ContentNode node, HashSet<string> names)
+    {
+        if (node is ContentList list)
+            foreach (var item in list.Items) AddComponentTypeNames(item, names);
+        if (node is not ContentMap map) return;
+        foreach (var (key, value) in map.Entries)
+        {
+            if (key.Value == "components" && value is ContentList components)
+                foreach (var component in components.Items)
+                    if (component is ContentMap entry && entry["type"] is ContentScalar { IsNull: false } type) names.Add(type.Value);
+            AddComponentTypeNames(value, names);
+        }
+    }
 
     // As File.ReadAllText reads: UTF-8 unless a byte-order mark says otherwise.
     private static string Decode(byte[] bytes)
@@ -262,7 +307,14 @@ public sealed class ContentLibrary
 
     private Scene BuildOrEmpty(string name, int buildIndex)
     {
-        var result = BuildScene(name, buildIndex);
+        ContentResult<Scene>? result = null;
+        if (_ahead is { } ahead)
+        {
+            _ahead = null;
+            var built = ahead.Build.GetAwaiter().GetResult();
+            if (ahead.Name == name && ahead.BuildIndex == buildIndex) result = built;
+        }
+        result ??= BuildScene(name, buildIndex);
         if (result.Ok) return result.Value;
         foreach (var error in result.Errors) GameLog.Error(Describe(error));
         SceneFailed?.Invoke(name);

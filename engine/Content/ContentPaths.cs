@@ -9,8 +9,12 @@ public static class ContentPaths
     public static readonly string[] TemplateFolders = { "prefabs", "levels" };
 
     /// Whether a normalised path lies in one of the template folders.
-    public static bool IsTemplatePath(string path) =>
-        Array.Exists(TemplateFolders, folder => path.StartsWith(folder + "/", StringComparison.Ordinal));
+    public static bool IsTemplatePath(string path)
+    {
+        foreach (var folder in TemplateFolders)
+            if (path.Length > folder.Length && path[folder.Length] == '/' && path.StartsWith(folder, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     /// The normalised relative path ("prefabs/Bullet.yaml"), or null with the reason.
     public static string? Normalize(string path, out string? error)
@@ -25,6 +29,7 @@ public static class ContentPaths
         }
         foreach (var c in path)
             if (char.IsControl(c) || c == ':') { error = $"path '{path}' contains a character that is not allowed"; return null; }
+        if (NamesOnly(path)) return path; // already normal, as nearly every written path is
         var parts = new List<string>();
         foreach (var part in path.Split('/'))
         {
@@ -39,6 +44,20 @@ public static class ContentPaths
         }
         if (parts.Count == 0) { error = $"path '{path}' names no file"; return null; }
         return string.Join('/', parts);
+    }
+
+    // No part of the path is empty, '.' or '..'.
+    private static bool NamesOnly(string path)
+    {
+        int start = 0;
+        for (int i = 0; i <= path.Length; i++)
+        {
+            if (i < path.Length && path[i] != '/') continue;
+            var part = path.AsSpan(start, i - start);
+            if (part.Length == 0 || part is "." or "..") return false;
+            start = i + 1;
+        }
+        return true;
     }
 
     /// The file system path of a normalised relative path, or null when it would leave the root (through a

@@ -15,5 +15,7 @@ internal static class ContentSources
         if (made != null) Sources.AddOrUpdate(made, source);
     }
 
+    public static void Forget(object made) => Sources.Remove(made);
+
     public static string? Of(object? made) => made != null && Sources.TryGetValue(made, out var source) ? source : null;
 }

@@ -103,6 +103,16 @@ internal sealed class LoadSession
         }
     }
 
+    /// Hands the prototype of a template over to be placed as its own copy, when nothing links it as it stands
+    /// (a field, or the template itself): a later use of the path in this load builds it again.
+    public bool TakePrototype(string path, SceneObject prototype)
+    {
+        if (_fieldTemplates.Contains(prototype) || !_prototypes.TryGetValue(path, out var known) || known != prototype) return false;
+        _prototypes.Remove(path);
+        ContentSources.Forget(prototype);
+        return true;
+    }
+
     /// Where the content wrote a component, made on first use; null for a component without scene-data rules
     /// (nothing asks where those were written, and a scene holds tens of thousands of them).
     public ComponentSource? Source(Component component)

@@ -15,11 +15,13 @@ internal static class ObjectBuilder
     private static readonly string[] OverrideKeys = { "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] ComponentKeys = { "type", "enabled" };
 
-    /// One file's build: what '/' means there, and the component fields waiting for the tree.
+    /// One file's build: what '/' means there, the component fields waiting for the tree and, for a scene, the
+    /// templates its text names once (a copy of one of those can be its prototype itself).
     private sealed class FileBuild
     {
         public ReferenceScope? Scope;   // a template's is made with its root
-        public readonly List<(Component Component, ContentMap Entry, SceneObject Owner)> Fields = new();
+        public readonly List<(Component Component, ContentMap Entry, BindContext Context)> Fields = new();
+        public HashSet<string>? NamedOnce;
     }
 
     /// The root objects of a scene file, detached; null when the file's shape is wrong (errors reported).
@@ -33,7 +35,7 @@ internal static class ObjectBuilder
         if (!ContentFormat.Check(map, session.Errors)) return null;
         CheckKeys(session, map, SceneKeys, "a scene file");
         var roots = new List<SceneObject>();
-        var build = new FileBuild { Scope = ReferenceScope.ForScene(roots) };
+        var build = new FileBuild { Scope = ReferenceScope.ForScene(roots), NamedOnce = TemplatesNamedOnce(map) };
         switch (map["objects"])
         {
             case null:
@@ -91,7 +93,7 @@ internal static class ObjectBuilder
         SceneObject? obj;
         if (templateNode != null)
         {
-            obj = CopyTemplate(session, templateNode);
+            obj = CopyTemplate(session, build, templateNode);
             if (obj == null) return null;
         }
         else
@@ -106,13 +108,13 @@ internal static class ObjectBuilder
             if (text.Contains('/')) session.Errors.Add(nameNode, $"object names cannot contain '/': '{text}'");
             else obj.Name = text;
         }
-        ApplyObjectKeys(session, build, map, obj, modifying: templateNode != null);
+        ApplyObjectKeys(session, build, map, obj, ctx, modifying: templateNode != null);
         if (templateNode != null && map["overrides"] is { } overrides) ApplyOverrides(session, build, overrides, obj);
         parent?.AttachChildRaw(obj.Transform);
         return obj;
     }
 
-    private static SceneObject? CopyTemplate(LoadSession session, ContentNode templateNode)
+    private static SceneObject? CopyTemplate(LoadSession session, FileBuild build, ContentNode templateNode)
     {
         if (templateNode is not ContentScalar { IsNull: false } path)
         {
@@ -127,6 +129,9 @@ internal static class ObjectBuilder
             return null;
         }
         if (!session.Spend(CountTree(prototype), path)) return null;
+        // A scene's only copy of a template (a level) needs no copy: its prototype is used up instead.
+        var normalized = ContentPaths.Normalize(path.Value, out _);
+        if (build.NamedOnce != null && normalized != null && build.NamedOnce.Contains(normalized) && session.TakePrototype(normalized, prototype)) return prototype;
         var copy = ObjectCopier.CopyTree(prototype);
         session.InheritSources(prototype, copy);
         return copy;
@@ -134,16 +139,15 @@ internal static class ObjectBuilder
 
     /// The keys shared by objects, template copies and overrides. When `modifying` an existing object, a
     /// component entry changes the object's n-th component of that type, or adds one when there is none.
-    private static void ApplyObjectKeys(LoadSession session, FileBuild build, ContentMap map, SceneObject obj, bool modifying)
+    private static void ApplyObjectKeys(LoadSession session, FileBuild build, ContentMap map, SceneObject obj, BindContext ctx, bool modifying)
     {
-        var ctx = new BindContext(session, session.Errors, build.Scope, obj);
         if (map["tag"] is { } tag && ValueReader.TryRead(tag, typeof(string), null, ctx, out var tagText) && tagText is string t) obj.Tag = t;
         if (map["layer"] is { } layer && LayerReader.TryRead(layer, ctx, out var layerIndex)) obj.Layer = layerIndex;
         if (map["active"] is { } active && ValueReader.TryRead(active, typeof(bool), null, ctx, out var on) && on is bool isOn) obj.SetActiveRaw(isOn);
         if (map["position"] is { } position && ValueReader.TryRead(position, typeof(Vector3), null, ctx, out var p) && p is Vector3 pv) obj.Transform.LocalPosition = pv;
         if (map["rotation"] is { } rotation && ValueReader.TryRead(rotation, typeof(Quaternion), null, ctx, out var r) && r is Quaternion rq) obj.Transform.LocalRotation = rq;
         if (map["scale"] is { } scale && ValueReader.TryRead(scale, typeof(Vector3), null, ctx, out var s) && s is Vector3 sv) obj.Transform.LocalScale = sv;
-        if (map["components"] is { } components) AddComponents(session, build, components, obj, modifying);
+        if (map["components"] is { } components) AddComponents(session, build, components, obj, ctx, modifying);
         if (map["children"] is { } children)
         {
             if (children is ContentList list)
@@ -153,7 +157,7 @@ internal static class ObjectBuilder
         }
     }
 
-    private static void AddComponents(LoadSession session, FileBuild build, ContentNode node, SceneObject obj, bool modifying)
+    private static void AddComponents(LoadSession session, FileBuild build, ContentNode node, SceneObject obj, BindContext ctx, bool modifying)
     {
         if (node is ContentScalar { IsNull: true }) return;
         if (node is not ContentList list)
@@ -161,7 +165,7 @@ internal static class ObjectBuilder
             session.Errors.Add(node, $"'components' is a list of components, not {node.Describe()}");
             return;
         }
-        var seenOfType = new Dictionary<Type, int>();
+        var seenOfType = modifying ? new Dictionary<Type, int>() : null;
         foreach (var item in list.Items)
         {
             if (item is not ContentMap entry)
@@ -180,7 +184,7 @@ internal static class ObjectBuilder
                 session.Errors.Add(typeNode, error!);
                 continue;
             }
-            var component = modifying ? NthOfType(obj, type, seenOfType) : null;
+            var component = seenOfType != null ? NthOfType(obj, type, seenOfType) : null;
             if (component == null)
             {
                 try
@@ -195,10 +199,9 @@ internal static class ObjectBuilder
                 }
             }
             if (session.Source(component) is { } written) written.Declared = typeNode;
-            var ctx = new BindContext(session, session.Errors, build.Scope, obj);
             if (entry["enabled"] is { } enabled && ValueReader.TryRead(enabled, typeof(bool), null, ctx, out var on) && on is bool isOn)
                 component.Enabled = isOn;
-            build.Fields.Add((component, entry, obj));
+            build.Fields.Add((component, entry, ctx));
         }
     }
 
@@ -233,15 +236,15 @@ internal static class ObjectBuilder
                 continue;
             }
             CheckKeys(session, changeMap, OverrideKeys, "an override");
-            ApplyObjectKeys(session, build, changeMap, target, modifying: true);
+            ApplyObjectKeys(session, build, changeMap, target, new BindContext(session, session.Errors, build.Scope, target), modifying: true);
         }
     }
 
     private static void BindFields(LoadSession session, FileBuild build)
     {
-        foreach (var (component, entry, owner) in build.Fields)
+        foreach (var (component, entry, ctx) in build.Fields)
         {
-            FieldBinder.Bind(component, entry, new BindContext(session, session.Errors, build.Scope, owner), ComponentKeys);
+            FieldBinder.Bind(component, entry, ctx, ComponentKeys);
             if (session.Source(component) is not { } source) continue;
             foreach (var (key, value) in entry.Entries)
                 if (Array.IndexOf(ComponentKeys, key.Value) < 0) source.Fields[key.Value] = value;
@@ -267,6 +270,32 @@ internal static class ObjectBuilder
         foreach (var entry in map.Entries)
             if (entry.Key.Value == key) return entry.Key;
         return map;
+    }
+
+    /// The template paths written exactly once in a file's text, counting field references too.
+    private static HashSet<string> TemplatesNamedOnce(ContentNode root)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        CountTemplates(root, counts);
+        return counts.Where(c => c.Value == 1).Select(c => c.Key).ToHashSet(StringComparer.Ordinal);
+    }
+
+    private static void CountTemplates(ContentNode node, Dictionary<string, int> counts)
+    {
+        switch (node)
+        {
+            case ContentMap map:
+                foreach (var (key, value) in map.Entries)
+                {
+                    if (key.Value == "template" && value is ContentScalar { IsNull: false } path && ContentPaths.Normalize(path.Value, out _) is { } normalized)
+                        counts[normalized] = counts.GetValueOrDefault(normalized) + 1;
+                    CountTemplates(value, counts);
+                }
+                break;
+            case ContentList list:
+                foreach (var item in list.Items) CountTemplates(item, counts);
+                break;
+        }
     }
 
     private static int CountTree(SceneObject obj)

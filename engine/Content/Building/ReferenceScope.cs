@@ -32,10 +32,13 @@ internal sealed class ReferenceScope
         else if (from == null) { error = $"'{path}': relative paths need an object to start from"; return null; }
         else current = from;
         bool atTop = current == null;
-        foreach (var part in path.Split('/'))
+        for (int start = 0, end; start <= path.Length; start = end + 1)
         {
-            if (part.Length == 0 || part == ".") continue;
-            if (part == "..")
+            end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var part = path.AsSpan(start, end - start);
+            if (part.Length == 0 || part is ".") continue;
+            if (part is "..")
             {
                 if (atTop || current == _templateRoot)
                 {
@@ -67,11 +70,12 @@ internal sealed class ReferenceScope
         return "/" + string.Join('/', parts);
     }
 
-    private SceneObject? Unique<T>(IReadOnlyList<T> siblings, string name, SceneObject? parent, string path, out string? error)
+    private SceneObject? Unique<T>(IReadOnlyList<T> siblings, ReadOnlySpan<char> part, SceneObject? parent, string path, out string? error)
     {
         error = null;
-        var (first, count) = Lookup(siblings, name, parent);
+        var (first, count) = Lookup(siblings, part, parent);
         if (count == 1) return first;
+        var name = part.ToString();
         var where = parent == null ? "at the top of the scene" : $"under '{PathOf(parent)}'";
         if (count == 0)
         {
@@ -84,7 +88,7 @@ internal sealed class ReferenceScope
     }
 
     // Small sibling lists are scanned; large ones get a name index (the tree does not change while binding).
-    private (SceneObject? First, int Count) Lookup<T>(IReadOnlyList<T> siblings, string name, SceneObject? owner)
+    private (SceneObject? First, int Count) Lookup<T>(IReadOnlyList<T> siblings, ReadOnlySpan<char> name, SceneObject? owner)
     {
         if (siblings.Count > 8)
         {
@@ -99,14 +103,14 @@ internal sealed class ReferenceScope
                 }
                 _nameIndex[key] = index;
             }
-            return index.TryGetValue(name, out var hit) ? hit : (null, 0);
+            return index.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var hit) ? hit : (null, 0);
         }
         SceneObject? found = null;
         int count = 0;
-        foreach (var s in siblings)
+        for (int i = 0; i < siblings.Count; i++)
         {
-            var obj = ObjectOf(s);
-            if (obj.Name != name) continue;
+            var obj = ObjectOf(siblings[i]);
+            if (!name.SequenceEqual(obj.Name)) continue;
             found ??= obj;
             count++;
         }

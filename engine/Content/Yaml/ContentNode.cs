@@ -42,9 +42,9 @@ public sealed class ContentScalar : ContentNode
 
 public sealed class ContentList : ContentNode
 {
-    public ContentList(string file, int line, int column, List<ContentNode> items) : base(file, line, column) => Items = items;
+    public ContentList(string file, int line, int column, List<ContentNode> items) : base(file, line, column) => Items = new(items);
 
-    public IReadOnlyList<ContentNode> Items { get; }
+    public NodeItems<ContentNode> Items { get; }
 
     public override string Describe() => "a list";
 }
@@ -57,7 +57,7 @@ public sealed class ContentMap : ContentNode
     public ContentMap(string file, int line, int column, List<KeyValuePair<ContentScalar, ContentNode>> entries) : base(file, line, column) =>
         _entries = entries;
 
-    public IReadOnlyList<KeyValuePair<ContentScalar, ContentNode>> Entries => _entries;
+    public NodeItems<KeyValuePair<ContentScalar, ContentNode>> Entries => new(_entries);
 
     public ContentNode? this[string key]
     {

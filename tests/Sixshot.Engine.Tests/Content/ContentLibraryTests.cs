@@ -62,6 +62,30 @@ public class ContentLibraryTests
         Assert.True(game.Scene.Find("Manager").GetComponent<Receiver>().IsActiveAndEnabled);
     }
 
+    [Theory]
+    [InlineData("Game")]
+    [InlineData("Startup")]
+    public void ALoadAfterABuildAheadStartsTheSceneItAskedFor(string loaded)
+    {
+        using var folder = new ContentFolder()
+            .Write("scenes/build.yaml", "format: 1\nscenes: [Game, Startup]\n")
+            .Write("scenes/Game.yaml", "format: 1\nobjects:\n  - name: Manager\n    components: [{ type: Receiver }]\n")
+            .Write("scenes/Startup.yaml", "format: 1\nobjects:\n  - name: Splash\n");
+        using var game = new HeadlessGame();
+        SceneManager.Reset();
+        folder.Library.RegisterScenes();
+
+        folder.Library.BuildAhead("Game");
+        foreach (var name in new[] { loaded, "Game" })
+        {
+            SceneManager.LoadScene(name);
+            game.Frames(1);
+            Assert.Equal(name, game.Scene.Name);
+            Assert.NotNull(game.Scene.Find(name == "Game" ? "Manager" : "Splash"));
+        }
+        Assert.True(game.Scene.Find("Manager").GetComponent<Receiver>().IsActiveAndEnabled);
+    }
+
     [Fact]
     public void ASceneWithErrorsLoadsEmptyAndLogsEveryError()
     {

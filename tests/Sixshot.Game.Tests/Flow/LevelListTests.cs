@@ -36,4 +36,32 @@ public class LevelListTests
             "level 2 (B): Mode 'Sniper' is not one lower-case word",
         }, problems);
     }
+
+    [Theory]
+    [InlineData("{ name: Manager, components: [{ type: GameManager, Levels: [/Levels/A, /Levels/B] }] }")] // read from the text
+    [InlineData("{ name: Manager, template: prefabs/Manager.yaml }")]                                     // built to find it
+    public void TheCountOfLevelsComesFromTheGameManagersList(string manager)
+    {
+        using var content = new TempDirectory();
+        Directory.CreateDirectory(content.File("scenes"));
+        Directory.CreateDirectory(content.File("prefabs"));
+        File.WriteAllText(content.File("prefabs/Manager.yaml"), """
+            format: 1
+            name: Manager
+            components: [{ type: GameManager, Levels: [/Levels/A, /Levels/B] }]
+            children: [{ name: Levels, children: [{ name: A }, { name: B }] }]
+            """);
+        File.WriteAllText(content.File("scenes/Game.yaml"), $$"""
+            format: 1
+            objects:
+              - {{manager}}
+              - name: Levels
+                children: [{ name: A, active: false }, { name: B, active: false }]
+            """);
+        GameAssets.Register();
+        var problems = new List<string>();
+
+        Assert.Equal(2, LevelList.Count(new ContentLibrary(content.Path), problems));
+        Assert.Empty(problems);
+    }
 }
