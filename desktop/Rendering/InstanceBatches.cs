@@ -16,6 +16,9 @@ internal sealed class InstanceBatch
     public bool Emissive;
     public Matrix4x4[] Instances = new Matrix4x4[16];
     public int Count;
+
+    /// Instances before this one are drawn before the moving casters' shadows are ready (see SceneRenderer).
+    public int Split;
     public long LastUsedFrame;
 
     public void Add(in Matrix4x4 instance)
@@ -54,6 +57,8 @@ internal sealed class InstanceBatches
     private readonly List<InstanceBatch> _used = new();
     private readonly List<Key> _stale = new();
     private long _frame;
+    private Key _lastKey;
+    private InstanceBatch _last;
 
     public int Count => _used.Count;
     public InstanceBatch this[int index] => _used[index];
@@ -67,18 +72,22 @@ internal sealed class InstanceBatches
             batch.Emissive = false;
         }
         _used.Clear();
+        _last = null;
         if (++_frame % ForgetAfterFrames == 0) ForgetUnused();
     }
 
     public void Add(GpuMesh mesh, Material material, in Matrix4x4 world)
     {
         var batch = BatchFor(new Key(mesh, material.Texture, material.Unlit));
-        batch.Add(InstancePacking.Pack(world, material.Color, material.Emission));
-        batch.Emissive |= InstancePacking.Glows(material.Emission);
+        float emission = InstancePacking.PackRgb(material.Emission);
+        batch.Add(InstancePacking.Pack(world, material.Color, emission));
+        batch.Emissive |= emission > 0f;
     }
 
     private InstanceBatch BatchFor(in Key key)
     {
+        // Renderers of one batch tend to come in runs: the last batch is checked before the dictionary.
+        if (_last != null && _lastKey.Equals(key)) return _last;
         if (!_byKey.TryGetValue(key, out var batch))
         {
             batch = new InstanceBatch { Mesh = key.Mesh, Texture = key.Texture, Unlit = key.Unlit };
@@ -89,6 +98,8 @@ internal sealed class InstanceBatches
             _used.Add(batch);
             batch.LastUsedFrame = _frame;
         }
+        _lastKey = key;
+        _last = batch;
         return batch;
     }
 
@@ -111,13 +122,14 @@ internal sealed class InstanceBatches
 /// The instance matrix layout the shaders read (see ShaderSources).
 internal static class InstancePacking
 {
-    public static Matrix4x4 Pack(in Matrix4x4 world, Color color, Color emission)
+    /// The world matrix for the shaders with the colour and the emission packed by PackRgb.
+    public static Matrix4x4 Pack(in Matrix4x4 world, Color color, float packedEmission)
     {
         var m = Matrix4x4.Transpose(world);
         m.M41 = color.R;
         m.M42 = color.G;
         m.M43 = color.B;
-        m.M44 = PackRgb(emission);
+        m.M44 = packedEmission;
         return m;
     }
 

@@ -66,14 +66,14 @@ internal sealed class SceneRenderer : IDisposable
         GlView.Begin(view);
         _shaders.BeginFrame(_lighting, view.Position, lightView.ViewProjection);
         var frameFeatures = (shadows ? LitFeatures.Shadowed : 0) | (_lighting.PointCount > 0 ? LitFeatures.PointLit : 0) | (_lighting.Fog ? LitFeatures.Fogged : 0);
-        SetShadowTexture(shadows);
-        DrawOpaque(frameFeatures);
+        DrawOpaque(frameFeatures, shadows);
         if (camera.Clear == CameraClear.Sky) DrawSky(view, width, height);
+        SetShadowTexture(shadows ? _shadowMap.Texture : default);
         DrawTransparent(frameFeatures | LitFeatures.Transparent);
         _particles.Draw(world, view);
         Stats.Particles = _particles.Drawn;
         GlView.End();
-        SetShadowTexture(false);
+        SetShadowTexture(default);
     }
 
     /// Sorts the live renderers into the camera's batches, the transparent list and the sun's caster batches.
@@ -85,18 +85,27 @@ internal sealed class SceneRenderer : IDisposable
         if (shadows) _casterMotion.Begin(world);
         _transparent.Clear();
         var renderers = world.Renderers;
+        Sixshot.Engine.Rendering.Mesh lastMesh = null;
+        GpuMesh lastGpu = null, lastCoarse = null;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
             if (mesh == null) continue;
-            var gpu = GpuCache.Mesh(mesh);
+            // Renderers of one mesh tend to come in runs: look the uploads up once per run.
+            if (!ReferenceEquals(mesh, lastMesh))
+            {
+                lastMesh = mesh;
+                lastGpu = GpuCache.Mesh(mesh);
+                lastCoarse = mesh.PrimitiveKind is { } kind && lastGpu != null ? GpuCache.Mesh(PrimitiveMeshes.LowDetail(kind)) : lastGpu;
+            }
+            var gpu = lastGpu;
             if (gpu == null) continue;
+            var coarse = lastCoarse;
             var material = renderer.Material ?? DefaultMaterial;
             var xf = renderer.Transform.LocalToWorld;
             var centre = Vector3.Transform(gpu.BoundsCentre, xf);
             float radius = gpu.BoundsRadius * MaxScale(xf);
-            var coarse = mesh.PrimitiveKind is { } kind ? GpuCache.Mesh(PrimitiveMeshes.LowDetail(kind)) : gpu;
             if (view.Frustum.Intersects(centre, radius))
             {
                 var drawn = view.PixelRadius(centre, radius, height) < CoarseBelowPixels ? coarse : gpu;
@@ -121,20 +130,46 @@ internal sealed class SceneRenderer : IDisposable
         Stats.Meshes = GpuCache.MeshCount;
     }
 
-    private void DrawOpaque(LitFeatures frameFeatures)
+    /// With moving casters in the sun's map, the instances out of their reach go first with the still casters' map,
+    /// so that the rasteriser finishes the moving casters' pass while they are drawn; then the rest.
+    private void DrawOpaque(LitFeatures frameFeatures, bool shadows)
     {
         for (int i = 0; i < _opaque.Count; i++)
         {
             var batch = _opaque[i];
-            _litMaterial.Shader = _shaders.Lit(frameFeatures | SurfaceFeatures(batch.Texture, batch.Unlit, batch.Emissive));
-            SetAlbedo(ref _litMaterial, batch.Texture, 1f);
-            Draw(batch, _litMaterial);
+            batch.Split = shadows ? MoveOutOfMovingReachFirst(batch) : 0;
         }
+        if (shadows)
+        {
+            SetShadowTexture(_shadowMap.StillTexture);
+            for (int i = 0; i < _opaque.Count; i++) DrawInstances(_opaque[i], frameFeatures, 0, _opaque[i].Split);
+            SetShadowTexture(_shadowMap.Texture);
+        }
+        for (int i = 0; i < _opaque.Count; i++) DrawInstances(_opaque[i], frameFeatures, _opaque[i].Split, _opaque[i].Count);
     }
 
-    private void Draw(InstanceBatch batch, GpuMaterial material)
+    /// Reorders the batch's instances, those the moving casters' shadows cannot reach first; returns how many.
+    private int MoveOutOfMovingReachFirst(InstanceBatch batch)
     {
-        Raylib.DrawMeshInstanced(batch.Mesh.Data, material, batch.Instances, batch.Count);
+        int front = 0;
+        var instances = batch.Instances;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            // The packed instance transposed back: the colour lands in the column Vector3.Transform ignores.
+            var world = Matrix4x4.Transpose(instances[i]);
+            if (_shadowMap.MayReceiveMoving(Vector3.Transform(batch.Mesh.BoundsCentre, world), batch.Mesh.BoundsRadius * MaxScale(world))) continue;
+            (instances[front], instances[i]) = (instances[i], instances[front]);
+            front++;
+        }
+        return front;
+    }
+
+    private unsafe void DrawInstances(InstanceBatch batch, LitFeatures frameFeatures, int from, int to)
+    {
+        if (to <= from) return;
+        _litMaterial.Shader = _shaders.Lit(frameFeatures | SurfaceFeatures(batch.Texture, batch.Unlit, batch.Emissive));
+        SetAlbedo(ref _litMaterial, batch.Texture, 1f);
+        fixed (Matrix4x4* instances = &batch.Instances[from]) Raylib.DrawMeshInstanced(batch.Mesh.Data, _litMaterial, instances, to - from);
         Stats.DrawCalls++;
     }
 
@@ -184,8 +219,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private unsafe void SetShadowTexture(bool on) =>
-        _litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = on ? _shadowMap.Texture : default;
+    private unsafe void SetShadowTexture(Texture2D map) => _litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = map;
 
     private static unsafe void SetAlbedo(ref GpuMaterial material, Sixshot.Engine.Rendering.Texture texture, float alpha)
     {

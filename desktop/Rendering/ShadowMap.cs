@@ -21,7 +21,7 @@ internal sealed class ShadowMap : IDisposable
     private const float Slack = Coverage * 0.1f;
 
     private const float Depth = 220f;
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
+    private const uint ReadFramebuffer = 0x8CA8, DepthBufferBit = 0x100;
 
     public readonly bool Valid;
 
@@ -68,13 +68,28 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// Notes the bounding sphere of a moving caster of this frame, so the copy covers where it falls.
-    public void NoteMoving(Vector3 centre, float radius)
+    public void NoteMoving(Vector3 centre, float radius) => _moving = _moving.Union(Footprint(centre, radius).ClampTo(Size, Size));
+
+    /// The still casters' map, which differs from Texture only where moving casters fall.
+    public Texture2D StillTexture => _still.Depth;
+
+    /// Whether a surface within the sphere may read texels that the moving casters changed (after Draw).
+    public bool MayReceiveMoving(Vector3 centre, float radius)
+    {
+        if (Texture.Id == _still.Depth.Id) return false;
+        var f = Footprint(centre, radius);
+        var m = _movingDrawnArea;
+        return f.X < m.XMax && m.X < f.XMax && f.Y < m.YMax && m.Y < f.YMax;
+    }
+
+    /// The texels under a sphere, with two to spare for filtering.
+    private PixelRect Footprint(Vector3 centre, float radius)
     {
         var p = Vector4.Transform(new Vector4(centre, 1f), _viewProjection);
         float x = (p.X * 0.5f + 0.5f) * Size, y = (p.Y * 0.5f + 0.5f) * Size;
         float r = radius / Coverage * Size + 2f;
         int x0 = (int)MathF.Floor(x - r), y0 = (int)MathF.Floor(y - r);
-        _moving = _moving.Union(new PixelRect(x0, y0, (int)MathF.Ceiling(x + r) - x0, (int)MathF.Ceiling(y + r) - y0).ClampTo(Size, Size));
+        return new PixelRect(x0, y0, (int)MathF.Ceiling(x + r) - x0, (int)MathF.Ceiling(y + r) - y0);
     }
 
     /// Brings the maps up to date for this view: the still casters' map when they or the view changed, then,
@@ -96,18 +111,27 @@ internal sealed class ShadowMap : IDisposable
         }
         if (!_movingDrawn.Matches(lightView.ViewProjection, moving) || _secondStale)
         {
-            CopyDepth(_still, _withMoving, _secondStale ? new PixelRect(0, 0, Size, Size) : _moving.Union(_movingDrawnArea));
+            var copied = _secondStale ? new PixelRect(0, 0, Size, Size) : _moving.Union(_movingDrawnArea);
             _secondStale = false;
             _movingDrawnArea = _moving;
-            DrawCasters(_withMoving, lightView, moving, clear: false, stats);
+            DrawCasters(_withMoving, lightView, moving, clear: false, stats, copied);
         }
         Texture = _withMoving.Depth;
     }
 
-    private void DrawCasters(RenderTexture2D target, in ViewMatrices lightView, InstanceBatches casters, bool clear, RenderStats stats)
+    /// Draws casters into a map: cleared first, or with the still casters' depth copied over `copyFromStill` first.
+    /// The copy is made with the map already bound for drawing, so that it and the casters make one pass of the rasteriser.
+    private void DrawCasters(RenderTexture2D target, in ViewMatrices lightView, InstanceBatches casters, bool clear, RenderStats stats, PixelRect copyFromStill = default)
     {
         Raylib.BeginTextureMode(target);
         if (clear) Raylib.ClearBackground(Color.White);
+        if (!copyFromStill.IsEmpty)
+        {
+            var a = copyFromStill;
+            Rlgl.BindFramebuffer(ReadFramebuffer, _still.Id);
+            BlitFramebuffer(a.X, a.Y, a.XMax, a.YMax, a.X, a.Y, a.XMax, a.YMax, (int)DepthBufferBit);
+            Rlgl.EnableFramebuffer(target.Id);
+        }
         GlView.Begin(lightView);
         Rlgl.SetCullFace(1);
         for (int i = 0; i < casters.Count; i++)
@@ -118,16 +142,6 @@ internal sealed class ShadowMap : IDisposable
         }
         GlView.End();
         Raylib.EndTextureMode();
-    }
-
-    private static void CopyDepth(RenderTexture2D from, RenderTexture2D to, PixelRect area)
-    {
-        if (area.IsEmpty) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
-        BlitFramebuffer(area.X, area.Y, area.XMax, area.YMax, area.X, area.Y, area.XMax, area.YMax, (int)DepthBufferBit);
-        Rlgl.DisableFramebuffer();
     }
 
     // The binding's Rlgl.BlitFramebuffer() has lost its parameters; this is raylib's own rlBlitFramebuffer. Whatever

@@ -32,7 +32,7 @@ internal sealed class TransparentList
             Array.Resize(ref _keys, Count * 2);
             Array.Resize(ref _order, Count * 2);
         }
-        _items[Count] = new Item { Mesh = mesh, Material = material, Instance = InstancePacking.Pack(world, material.Color, material.Emission) };
+        _items[Count] = new Item { Mesh = mesh, Material = material, Instance = InstancePacking.Pack(world, material.Color, InstancePacking.PackRgb(material.Emission)) };
         _keys[Count] = -distanceSquared;
         _order[Count] = Count;
         Count++;
