@@ -40,13 +40,16 @@ public class ContentLibraryTests
         SceneManager.Reset();
     }
 
+    /// Two registered scenes: Game (build index 0, a Manager with a Receiver) and Startup (index 1, a Splash).
+    private static ContentFolder GameAndStartup() => new ContentFolder()
+        .Write("scenes/build.yaml", "format: 1\nscenes: [Game, Startup]\n")
+        .Write("scenes/Game.yaml", "format: 1\nobjects:\n  - name: Manager\n    components: [{ type: Receiver }]\n")
+        .Write("scenes/Startup.yaml", "format: 1\nobjects:\n  - name: Splash\n");
+
     [Fact]
     public void RegisteredScenesLoadByNameAndBuildIndexAtTheEndOfTheFrame()
     {
-        using var folder = new ContentFolder()
-            .Write("scenes/build.yaml", "format: 1\nscenes: [Game, Startup]\n")
-            .Write("scenes/Game.yaml", "format: 1\nobjects:\n  - name: Manager\n    components: [{ type: Receiver }]\n")
-            .Write("scenes/Startup.yaml", "format: 1\nobjects:\n  - name: Splash\n");
+        using var folder = GameAndStartup();
         using var game = new HeadlessGame();
         SceneManager.Reset();
         folder.Library.RegisterScenes();
@@ -67,10 +70,7 @@ public class ContentLibraryTests
     [InlineData("Startup")]
     public void ALoadAfterABuildAheadStartsTheSceneItAskedFor(string loaded)
     {
-        using var folder = new ContentFolder()
-            .Write("scenes/build.yaml", "format: 1\nscenes: [Game, Startup]\n")
-            .Write("scenes/Game.yaml", "format: 1\nobjects:\n  - name: Manager\n    components: [{ type: Receiver }]\n")
-            .Write("scenes/Startup.yaml", "format: 1\nobjects:\n  - name: Splash\n");
+        using var folder = GameAndStartup();
         using var game = new HeadlessGame();
         SceneManager.Reset();
         folder.Library.RegisterScenes();
