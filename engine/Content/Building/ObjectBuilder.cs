@@ -272,7 +272,7 @@ internal static class ObjectBuilder
         return map;
     }
 
-    /// The template paths written exactly once in a file's text, counting field references too.
+    /// The template paths that exactly one `template:` key of a file names (a field that links one later builds it again).
     private static HashSet<string> TemplatesNamedOnce(ContentNode root)
     {
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
