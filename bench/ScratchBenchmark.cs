@@ -41,13 +41,9 @@ public sealed class ScratchBenchmark : IBenchmark
         var scene = SceneManager.StartEmpty("Bench");
         var brush = Build();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "scratch");
-        Raylib.SetTargetFPS(0);
+        HiddenUiWindow.Open(Width, Height, "scratch");
         try
         {
-            UiRenderer.Load();
             int step = 0;
             bool wholeTexture = false;
             double gameMicroseconds = 0, drawMicroseconds = 0;
@@ -98,9 +94,7 @@ public sealed class ScratchBenchmark : IBenchmark
         }
         finally
         {
-            UiRenderer.Unload();
-            GpuCache.UnloadAll();
-            Raylib.CloseWindow();
+            HiddenUiWindow.Close();
             SceneManager.Reset();
         }
     }

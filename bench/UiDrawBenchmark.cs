@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Sixshot.Desktop.Rendering;
 using Sixshot.Desktop.Ui;
 using Sixshot.Engine;
 using Sixshot.Engine.Core;
@@ -27,13 +26,9 @@ public sealed class UiDrawBenchmark : IBenchmark
         var scene = SceneManager.StartEmpty("Bench");
         UiBenchHud.Build();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "ui-draw");
-        Raylib.SetTargetFPS(0);
+        HiddenUiWindow.Open(width, height, "ui-draw");
         try
         {
-            UiRenderer.Load();
             double drawMicroseconds = 0;
             void Frame()
             {
@@ -55,9 +50,7 @@ public sealed class UiDrawBenchmark : IBenchmark
         }
         finally
         {
-            UiRenderer.Unload();
-            GpuCache.UnloadAll();
-            Raylib.CloseWindow();
+            HiddenUiWindow.Close();
             SceneManager.Reset();
             InputState.Reset();
         }

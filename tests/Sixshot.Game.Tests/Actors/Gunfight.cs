@@ -19,9 +19,7 @@ internal sealed class Gunfight : IDisposable
 {
     public const string Sprint = "Sprint", Shoot = "Shoot", StandShoot = "StandShoot", StrafeRight = "StrafeRight", StrafeLeft = "StrafeLeft";
 
-    private static readonly AnimatorController GunmanController = new("gunman",
-        new[] { Sprint, Shoot, StandShoot, StrafeRight, StrafeLeft }.Select(n => new AnimatorParameter(n, AnimatorParameterType.Bool)).ToArray(),
-        new[] { new AnimatorLayer("Base", new[] { new AnimatorState("Idle", new KeyframeClip("Idle", 1f, Array.Empty<ClipTrack>()), loop: true) }, Array.Empty<AnimatorTransition>(), 0) });
+    private static readonly AnimatorController GunmanController = StillController.With("gunman", Sprint, Shoot, StandShoot, StrafeRight, StrafeLeft);
 
     public readonly HeadlessGame Game = new();
     public readonly GameManager Manager;

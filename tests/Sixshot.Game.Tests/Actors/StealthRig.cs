@@ -25,9 +25,7 @@ internal sealed class StealthRig : IDisposable
     public const float ChestHeight = 1.2f;
     public const float CameraHeight = 30f;
 
-    private static readonly AnimatorController WalkController = new("walker",
-        new[] { new AnimatorParameter(Walk, AnimatorParameterType.Bool) },
-        new[] { new AnimatorLayer("Base", new[] { new AnimatorState("Idle", new KeyframeClip("Idle", 1f, Array.Empty<ClipTrack>()), loop: true) }, Array.Empty<AnimatorTransition>(), 0) });
+    private static readonly AnimatorController WalkController = StillController.With("walker", Walk);
 
     public readonly HeadlessGame Game = new();
     public readonly GameManager Manager;

@@ -41,9 +41,7 @@ internal sealed class GameWorld : IDisposable
     public const float WalkingSpeed = 4f;
 
     /// The agent's arms: the bool parameters its animation names, and one still state.
-    private static readonly AnimatorController ArmsController = new("arms",
-        new[] { "Idle", "Walk", "Shoot", "Reload", "Land" }.Select(n => new AnimatorParameter(n, AnimatorParameterType.Bool)).ToArray(),
-        new[] { new AnimatorLayer("Base", new[] { new AnimatorState("Idle", new KeyframeClip("Idle", 1f, Array.Empty<ClipTrack>()), loop: true) }, Array.Empty<AnimatorTransition>(), 0) });
+    private static readonly AnimatorController ArmsController = StillController.With("arms", "Idle", "Walk", "Shoot", "Reload", "Land");
 
     private readonly LevelPlan[] _plans;
     private readonly Action<GameManager> _configure;
